@@ -1,0 +1,61 @@
+namespace Strikeline.Engine.Logging;
+
+/// <summary>
+/// The engine log: plain diagnostic lines without levels, written exactly as given to every
+/// attached sink. Lines are never formatted here, so callers that log every frame can pass
+/// cached strings and stay allocation-free.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly List<ILogSink> sinks = [];
+    private readonly object gate = new();
+
+    public void Attach(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public void Detach(ILogSink sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    public void Write(string line)
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < sinks.Count; i++) sinks[i].WriteLine(line);
+        }
+    }
+
+    /// <summary>Lines from other threads (downloads, the store) may be logged at any time.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < sinks.Count; i++) sinks[i].Flush();
+        }
+    }
+}
+
+public interface ILogSink
+{
+    void WriteLine(string line);
+    void Flush() { }
+}
+
+/// <summary>Keeps every line in memory; tests and the console read it.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<string> lines = [];
+    public IReadOnlyList<string> Lines => lines;
+    public void WriteLine(string line) => lines.Add(line);
+    public void Clear() => lines.Clear();
+}
+
+/// <summary>Writes lines to a text writer (standard output or a --log file).</summary>
+public sealed class TextLogSink(TextWriter writer) : ILogSink
+{
+    public void WriteLine(string line) => writer.WriteLine(line);
+    public void Flush() => writer.Flush();
+}

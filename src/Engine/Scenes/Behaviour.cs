@@ -1,0 +1,55 @@
+using System.Collections;
+using Strikeline.Engine.Physics;
+using Strikeline.Engine.Sequences;
+
+namespace Strikeline.Engine.Scenes;
+
+/// <summary>
+/// Game code attached to a scene object. The world calls its steps: creation (once, when the
+/// object is first active), enable, start (once, before its first frame), the per-frame step,
+/// disable, destroy, and the trigger enter / stay / leave steps.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool IsEnabledState; // enable step ran and no disable step since
+    internal bool Ended;
+    internal int Order;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsAttached && SceneObject.World is { } world && SceneObject.Registered) world.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && IsAttached && SceneObject.ActiveInHierarchy && !SceneObject.IsDestroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
+    public Sequence StartSequence(IEnumerator routine, string? name = null) => World.Sequences.Start(this, routine, name);
+
+    /// <summary>Starts the timed sequence of this behaviour whose operation has the given name.</summary>
+    public Sequence StartSequence(string operationName) =>
+        World.Sequences.Start(this, SequenceLookup.Create(this, operationName), operationName);
+
+    public void StopSequence(string name) => World.Sequences.Stop(this, name);
+
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+}

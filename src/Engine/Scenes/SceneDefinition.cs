@@ -1,0 +1,19 @@
+namespace Strikeline.Engine.Scenes;
+
+/// <summary>
+/// How to build one scene of the build list: its name and the stages that lay out its objects.
+/// A synchronous load runs every stage at once; an asynchronous load runs one stage a frame,
+/// which is what its progress reports.
+/// </summary>
+public sealed class SceneDefinition
+{
+    public SceneDefinition(string name, params Action<Scene>[] stages)
+    {
+        if (stages.Length == 0) throw new ArgumentException("A scene needs at least one build stage.", nameof(stages));
+        Name = name;
+        Stages = stages;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<Action<Scene>> Stages { get; }
+}

@@ -1,0 +1,448 @@
+using Strikeline.Engine.Animation;
+using Strikeline.Engine.Audio;
+using Strikeline.Engine.Input;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Physics;
+using Strikeline.Engine.Platform;
+using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Sequences;
+using Strikeline.Engine.Time;
+using Strikeline.Engine.Ui;
+
+namespace Strikeline.Engine;
+
+/// <summary>
+/// The running game: the build list, the active scene and the objects that survive loads, and
+/// every system that a frame advances. <see cref="Tick"/> runs one frame in a fixed order.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneDefinition> buildList = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<AsyncSceneLoad> asyncLoads = [];
+    private readonly List<IFrameService> frameServices = [];
+    private readonly List<UiButton> buttons = [];
+    private object? pendingChange; // a SceneDefinition (with its index) or an AsyncSceneLoad
+    private int pendingIndex;
+    private bool needsCompaction;
+    private int nextOrder;
+
+    public World(WorldOptions options)
+    {
+        Log = options.Log ?? new EngineLog();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Platform = options.Platform ?? new HeadlessPlatform();
+        InputSource = options.Input ?? new ScriptedInput();
+        Random = new Random(options.Seed);
+        Sequences = new SequenceRunner(Clock);
+        Triggers = new TriggerSystem(this);
+        Audio = new AudioSystem();
+        Animations = new AnimationSystem(this);
+        Ui = new UiEventSystem(this);
+        ActiveScene = new Scene("(none)", -1) { World = this };
+        PersistentScene = new Scene("(surviving objects)", -1) { World = this };
+        Preferences.Store = Prefs;
+    }
+
+    public GameClock Clock { get; } = new();
+    public EngineLog Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public IPlatform Platform { get; }
+    public IInputSource InputSource { get; set; }
+    public InputState Input { get; } = new();
+    public Random Random { get; }
+    public SequenceRunner Sequences { get; }
+    public TriggerSystem Triggers { get; }
+    public AudioSystem Audio { get; }
+    public AnimationSystem Animations { get; }
+    public UiEventSystem Ui { get; }
+    public MainThreadQueue MainThread { get; } = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects marked to survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    public IReadOnlyList<SceneDefinition> BuildList => buildList;
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    internal IReadOnlyList<UiButton> Buttons => buttons;
+
+    /// <summary>Raised after a new scene has replaced the old one and its objects have been created.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    public void AddToBuildList(SceneDefinition definition)
+    {
+        if (buildList.Exists(d => d.Name == definition.Name))
+            throw new ArgumentException($"The build list already has a scene named '{definition.Name}'.");
+        buildList.Add(definition);
+    }
+
+    public int BuildIndexOf(string sceneName) => buildList.FindIndex(d => d.Name == sceneName);
+
+    public void AddFrameService(IFrameService service) => frameServices.Add(service);
+
+    // ---- scene loading -------------------------------------------------------------------
+
+    /// <summary>Replaces the current scene with the named one at the start of the next frame.</summary>
+    public void LoadScene(string name) => LoadScene(RequireIndex(name));
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene at build position {buildIndex} (the build list has {buildList.Count}).");
+        pendingChange = buildList[buildIndex];
+        pendingIndex = buildIndex;
+    }
+
+    /// <summary>Starts building the named scene a stage per frame; see <see cref="AsyncSceneLoad"/>.</summary>
+    public AsyncSceneLoad LoadSceneAsync(string name)
+    {
+        int index = RequireIndex(name);
+        var load = new AsyncSceneLoad(buildList[index], index);
+        asyncLoads.Add(load);
+        return load;
+    }
+
+    private int RequireIndex(string name)
+    {
+        int index = BuildIndexOf(name);
+        if (index < 0) throw new ArgumentException($"There is no scene named '{name}' in the build list.");
+        return index;
+    }
+
+    // ---- finding objects -------------------------------------------------------------------
+
+    /// <summary>Finds an active object by name (or a path "Parent/Child"); inactive objects are not found.</summary>
+    public SceneObject? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var root = FindIn(ActiveScene, name[..slash], rootsOnly: true) ?? FindIn(PersistentScene, name[..slash], rootsOnly: true);
+            var found = root?.Transform.Find(name[(slash + 1)..])?.SceneObject;
+            return found is { ActiveInHierarchy: true } ? found : null;
+        }
+        return FindIn(ActiveScene, name, rootsOnly: false) ?? FindIn(PersistentScene, name, rootsOnly: false);
+    }
+
+    private static SceneObject? FindIn(Scene scene, string name, bool rootsOnly)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && o.Name == name && (!rootsOnly || o.Parent is null)) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with the tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes())
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var scene in Scenes())
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.Tag == tag) results.Add(o);
+    }
+
+    /// <summary>The first behaviour of the type on an active object, in creation order.</summary>
+    public T? FindBehaviour<T>() where T : Behaviour
+    {
+        foreach (var b in behaviours)
+            if (b is T t && !b.Ended && b.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    public Behaviour? FindBehaviour(Type type)
+    {
+        foreach (var b in behaviours)
+            if (!b.Ended && type.IsInstanceOfType(b) && b.SceneObject.ActiveInHierarchy) return b;
+        return null;
+    }
+
+    /// <summary>The active scene first, then the surviving objects.</summary>
+    public IEnumerable<Scene> Scenes()
+    {
+        yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Advances the game by one frame of <paramref name="realSeconds"/>.</summary>
+    public void Tick(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        ApplyPendingSceneChange();                 // 1
+        RunStartSteps();                           // 2
+        Input.BeginFrame();                        // 3
+        InputSource.Capture(Input, Platform);
+        Input.ApplyQueuedTaps();
+        Ui.Process();
+        Triggers.Step();                           // 4
+        RunUpdateSteps();                          // 5
+        Sequences.Step();                          // 6
+        AdvanceAsyncLoads();                       // 7
+        MainThread.Drain();
+        for (int i = 0; i < frameServices.Count; i++) frameServices[i].Advance(Clock); // 8
+        Animations.Step(Clock.DeltaTime);
+        Audio.Step(Clock.UnscaledDeltaTime);
+        Prefs.Commit();
+        Compact();
+    }
+
+    private void ApplyPendingSceneChange()
+    {
+        if (pendingChange is null) return;
+        Scene next;
+        AsyncSceneLoad? load = pendingChange as AsyncSceneLoad;
+        if (load is not null)
+        {
+            next = load.Scene;
+        }
+        else
+        {
+            var definition = (SceneDefinition)pendingChange;
+            next = new Scene(definition.Name, pendingIndex);
+            foreach (var stage in definition.Stages) stage(next);
+        }
+        pendingChange = null;
+        EndScene(ActiveScene);
+        ActivateScene(next);
+        if (load is not null)
+        {
+            load.Progress = 1f;
+            load.IsDone = true;
+        }
+        SceneActivated?.Invoke(next);
+    }
+
+    private void EndScene(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++) EndObject(objects[i]);
+        scene.World = null;
+        needsCompaction = true;
+        Compact();
+    }
+
+    private void ActivateScene(Scene scene)
+    {
+        ActiveScene = scene;
+        scene.World = this;
+        var newBehaviours = new List<Behaviour>();
+        foreach (var obj in scene.Objects)
+        {
+            obj.Registered = true;
+            foreach (var c in obj.Components)
+            {
+                Register(c);
+                if (c is Behaviour b) newBehaviours.Add(b);
+            }
+        }
+        // Creation steps of every active behaviour first, then the enable steps.
+        foreach (var b in newBehaviours)
+            if (!b.Ended && !b.Awoken && b.SceneObject.ActiveInHierarchy) RunAwake(b);
+        foreach (var b in newBehaviours)
+            if (!b.Ended && b.Awoken && b.IsActiveAndEnabled && !b.IsEnabledState) RunEnable(b);
+    }
+
+    private void RunStartSteps()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.Started || b.Ended || !b.IsEnabledState) continue;
+            b.Started = true;
+            b.Start();
+        }
+        pendingStart.Clear();
+    }
+
+    private void RunUpdateSteps()
+    {
+        int count = updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = updaters[i];
+            if (b.IsEnabledState && b.Started && !b.Ended) b.Update();
+        }
+    }
+
+    private void AdvanceAsyncLoads()
+    {
+        for (int i = 0; i < asyncLoads.Count; i++)
+        {
+            var load = asyncLoads[i];
+            if (!load.IsBuilt)
+            {
+                load.Definition.Stages[load.StagesBuilt](load.Scene);
+                load.StagesBuilt++;
+                load.Progress = 0.9f * load.StagesBuilt / load.Definition.Stages.Count;
+            }
+            if (load.IsBuilt && load.AllowSceneActivation)
+            {
+                pendingChange = load;
+                asyncLoads.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        behaviours.RemoveAll(static b => b.Ended);
+        updaters.RemoveAll(static b => b.Ended);
+        buttons.RemoveAll(static b => !b.IsAttached || b.SceneObject.IsDestroyed || b.SceneObject.World is null);
+        Triggers.Compact();
+        Audio.Compact();
+        Animations.Compact();
+    }
+
+    // ---- lifecycle callbacks from scene objects ---------------------------------------------
+
+    internal void OnObjectCreated(SceneObject obj) => obj.Registered = true;
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (!component.SceneObject.Registered) return;
+        Register(component);
+        if (component is Behaviour b && b.SceneObject.ActiveInHierarchy)
+        {
+            RunAwake(b);
+            if (b.IsActiveAndEnabled && !b.IsEnabledState) RunEnable(b);
+        }
+    }
+
+    private void Register(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.Order = nextOrder++;
+            behaviours.Add(b);
+            if (BehaviourSteps.HasUpdate(b.GetType())) updaters.Add(b);
+        }
+        else if (c is UiButton button)
+        {
+            buttons.Add(button);
+        }
+        c.OnAttachedToWorld(this);
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is not Behaviour b || b.Ended) continue;
+            if (!b.Awoken) RunAwake(b);
+            if (b.IsActiveAndEnabled && !b.IsEnabledState && obj.ActiveInHierarchy) RunEnable(b);
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is Behaviour { IsEnabledState: true } b) RunDisable(b);
+        Sequences.StopAllOf(obj);
+        Triggers.Forget(obj);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.Ended) return;
+        if (b.Enabled && b.SceneObject.ActiveInHierarchy)
+        {
+            if (!b.Awoken) RunAwake(b);
+            if (!b.IsEnabledState && b.IsActiveAndEnabled) RunEnable(b);
+        }
+        else if (b.IsEnabledState)
+        {
+            RunDisable(b);
+        }
+    }
+
+    internal void OnObjectDestroyed(SceneObject obj)
+    {
+        EndObject(obj);
+        needsCompaction = true;
+    }
+
+    private void EndObject(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b && !b.Ended)
+            {
+                if (b.IsEnabledState) RunDisable(b);
+                if (b.Awoken) b.OnDestroy();
+                b.Ended = true;
+            }
+            c.OnDetachedFromWorld(this);
+        }
+        Sequences.StopAllOf(obj);
+        Triggers.Forget(obj);
+        obj.Registered = false;
+    }
+
+    internal void MoveToPersistent(SceneObject root)
+    {
+        if (root.Scene == PersistentScene) return;
+        var moving = new List<SceneObject>();
+        Collect(root, moving);
+        root.Scene.RemoveAll(moving.Contains);
+        foreach (var o in moving) PersistentScene.Adopt(o);
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+        }
+    }
+
+    private static void RunAwake(Behaviour b)
+    {
+        b.Awoken = true;
+        b.Awake();
+    }
+
+    private void RunEnable(Behaviour b)
+    {
+        b.IsEnabledState = true;
+        if (!b.Started) pendingStart.Add(b);
+        b.OnEnable();
+    }
+
+    private static void RunDisable(Behaviour b)
+    {
+        b.IsEnabledState = false;
+        b.OnDisable();
+    }
+}
+
+/// <summary>What a host hands the world when it creates it.</summary>
+public sealed class WorldOptions
+{
+    public EngineLog? Log { get; init; }
+    public IPreferenceStore? Prefs { get; init; }
+    public IPlatform? Platform { get; init; }
+    public IInputSource? Input { get; init; }
+    public int Seed { get; init; }
+}
+
+/// <summary>A system that advances once per frame after the sequences: tweens, for example.</summary>
+public interface IFrameService
+{
+    void Advance(GameClock clock);
+}
