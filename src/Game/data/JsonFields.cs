@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace Strikeline.Game.Data;
+
+/// <summary>Reads typed fields of a JSON object and explains exactly what is wrong when one is missing or mistyped.</summary>
+internal readonly struct JsonFields(JsonElement obj, string where)
+{
+    public string Where => where;
+
+    public int Int(string name)
+    {
+        var e = Require(name);
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v))
+            throw Wrong(name, "a whole number", e);
+        return v;
+    }
+
+    public bool Bool(string name)
+    {
+        var e = Require(name);
+        return e.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Wrong(name, "true or false", e),
+        };
+    }
+
+    public string String(string name)
+    {
+        var e = Require(name);
+        if (e.ValueKind != JsonValueKind.String) throw Wrong(name, "a text in quotes", e);
+        return e.GetString()!;
+    }
+
+    public JsonFields Object(string name)
+    {
+        var e = Require(name);
+        if (e.ValueKind != JsonValueKind.Object) throw Wrong(name, "an object", e);
+        return new JsonFields(e, $"{where}: {name}");
+    }
+
+    public void RejectUnknown(IReadOnlyCollection<string> known)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (!known.Contains(p.Name)) throw new GameDataException($"{where}: unknown field '{p.Name}'");
+    }
+
+    public GameDataException Invalid(string name, string reason) => new($"{where}: field '{name}' {reason}");
+
+    private JsonElement Require(string name)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) throw new GameDataException($"{where}: expected an object");
+        if (!obj.TryGetProperty(name, out var e)) throw new GameDataException($"{where}: field '{name}' is missing");
+        return e;
+    }
+
+    private GameDataException Wrong(string name, string expected, JsonElement found) =>
+        new($"{where}: field '{name}' must be {expected}, found {Describe(found)}");
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ => e.GetRawText(),
+    };
+
+    /// <summary>Parses a whole file, turning a syntax error into one line with its position.</summary>
+    public static JsonDocument Parse(string path)
+    {
+        string file = System.IO.Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameDataException($"{path}: cannot be read ({e.Message})");
+        }
+        try
+        {
+            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            throw new GameDataException($"{file}: not valid JSON at line {line}: {FirstSentence(e.Message)}");
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

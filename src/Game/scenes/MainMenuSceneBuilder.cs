@@ -1,0 +1,104 @@
+using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Audio;
+using Strikeline.Engine.Rendering;
+using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Ui;
+using Strikeline.Game.Menus;
+using Strikeline.Kits.Sound;
+
+namespace Strikeline.Game.Scenes;
+
+/// <summary>The main menu over a slowly circling view of the city.</summary>
+public static class MainMenuSceneBuilder
+{
+    public static SceneDefinition Definition { get; } = new(SceneNames.MainMenu, BuildBackdrop, BuildMenu);
+
+    private static void BuildBackdrop(Scene scene) => Backdrop.Build(scene);
+
+    private static void BuildMenu(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene);
+        var side = UiFactory.Panel(scene, canvas, "SidePanel", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(460, 620), Theme.Panel, 0.06f);
+        UiFactory.Image(scene, side, "Emblem", Art.Get("emblem"), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(120, 120));
+        UiFactory.Text(scene, side, "Title", "STRIKELINE", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(420, 70), 60, Theme.Text, bold: true);
+        UiFactory.Text(scene, side, "Subtitle", "SPECIAL OPERATIONS", new Vector2(0.5f, 0f), new Vector2(0, 222), new Vector2(420, 30), 22, Theme.Accent);
+
+        UiFactory.Button(scene, side, "PlayBtn", "PLAY", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(340, 84), Theme.Accent, nameof(MMenu), nameof(MMenu.PlayPressed), fontSize: 42);
+        UiFactory.Button(scene, side, "MoreGamesBtn", "MORE GAMES", new Vector2(0.5f, 0f), new Vector2(0, 396), new Vector2(340, 60), Theme.Secondary, nameof(MMenu), nameof(MMenu.MoreFunPressed), fontSize: 26);
+        UiFactory.Button(scene, side, "RateBtn", "RATE US", new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(340, 60), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 26);
+
+        UiFactory.IconButton(scene, canvas, "SoundBtn", Art.Get("sound_off"), new Vector2(1, 0), new Vector2(-30, 30), 76, nameof(MMenu), nameof(MMenu.Sound));
+        UiFactory.Button(scene, canvas, "SocialBtn", "f", new Vector2(1, 0), new Vector2(-120, 30), new Vector2(76, 76), new Color(59, 89, 152), nameof(MMenu), nameof(MMenu.FaceBook), fontSize: 44);
+        UiFactory.Button(scene, canvas, "RewardBtn", "FREE COINS", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 64), Theme.Good, nameof(MMenu), nameof(MMenu.rewardDialogOn), fontSize: 26);
+        UiFactory.Text(scene, canvas, "Hint", "ESC  EXIT", new Vector2(0, 1), new Vector2(60, -30), new Vector2(300, 30), 18, Theme.TextDim, TextAlign.Left);
+
+        var exit = Dialog(scene, canvas, "ExitDialog", "LEAVE THE FIELD?", "Your progress is saved. Come back soon, soldier.");
+        UiFactory.Button(scene, exit.Body, "ExitYesBtn", "EXIT", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Danger, nameof(MMenu), nameof(MMenu.ExitYes));
+        UiFactory.Button(scene, exit.Body, "ExitNoBtn", "STAY", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.ExitNo));
+        UiFactory.Button(scene, exit.Body, "ExitRateBtn", "RATE US", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(200, 50), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 22);
+
+        var reward = Dialog(scene, canvas, "RewardDialog", "FREE COINS", "Watch a short video to earn coins for new weapons.");
+        UiFactory.Image(scene, reward.Body, "RewardCoin", Art.Get("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(72, 72));
+        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "+100", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(300, 40), 30, Theme.Gold, bold: true);
+        UiFactory.Button(scene, reward.Body, "WatchBtn", "WATCH", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.videoReward));
+        UiFactory.Button(scene, reward.Body, "CloseRewardBtn", "CLOSE", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Secondary, nameof(MMenu), nameof(MMenu.rewardDialogOff));
+
+        var click = scene.CreateObject("click");
+        click.AddComponent(new AudioSource { Clip = Synth.Click("click") });
+
+        var noAd = scene.CreateObject("noAd", canvas, active: false);
+        noAd.AddComponent<UiRect>();
+
+        var menu = scene.CreateObject("MenuController");
+        menu.AddComponent(new MMenu
+        {
+            ExitDialog = exit.Root,
+            RewadDialog = reward.Root,
+            noAd = noAd,
+            rewardText = rewardText.GetComponent<UiText>(),
+        });
+    }
+
+    /// <summary>A centred dialog over a dimmed screen, authored hidden.</summary>
+    public static (SceneObject Root, SceneObject Body) Dialog(Scene scene, SceneObject canvas, string name, string title, string message)
+    {
+        var root = UiFactory.Shade(scene, canvas, name, active: false);
+        var body = UiFactory.Panel(scene, root, name + "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400), Theme.Panel, 0.06f);
+        UiFactory.Panel(scene, body, name + "Stripe", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620, 8), Theme.Accent, 0f, blocksClicks: false);
+        UiFactory.Text(scene, body, name + "Title", title, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(560, 60), 42, Theme.Text, bold: true);
+        UiFactory.Text(scene, body, name + "Message", message, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(540, 70), 24, Theme.TextDim);
+        return (root, body);
+    }
+}
+
+/// <summary>The city view behind the menus: a street corner with buildings, crates and a drifting camera.</summary>
+internal static class Backdrop
+{
+    public static void Build(Scene scene)
+    {
+        scene.Environment.SkyColor = new Color(112, 150, 196);
+        scene.Environment.FogColor = new Color(150, 170, 196);
+        scene.Environment.FogDensity = 0.012f;
+        scene.Environment.AmbientColor = new Color(96, 104, 124);
+        CityBlock.Sun(scene, new Vector3(-50, 35, 0));
+        CityBlock.Ground(scene, null, new Vector2(160, 160));
+        CityBlock.Pavement(scene, null, "PavementNorth", new Vector3(0, 0, -9), new Vector2(120, 5));
+        CityBlock.Pavement(scene, null, "PavementSouth", new Vector3(0, 0, 9), new Vector2(120, 5));
+        CityBlock.LaneMarks(scene, null, new Vector3(-50, 0, 0), 26, 4);
+        string[] names = ["Warehouse", "Offices", "Flats", "Depot", "Hotel", "Garage"];
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -40 + i * 16;
+            float height = 8 + TextureFactory.Hash01(i, 3) * 14;
+            CityBlock.Building(scene, null, names[i] + "North", new Vector3(x, 0, -18), new Vector3(12, height, 12), dark: i % 2 == 1);
+            CityBlock.Building(scene, null, names[i] + "South", new Vector3(x + 6, 0, 18), new Vector3(12, height * 0.8f + 4, 12), dark: i % 2 == 0);
+        }
+        for (int i = 0; i < 8; i++)
+            CityBlock.Crate(scene, null, "Crate", new Vector3(-12 + i * 3.1f, 0.2f, -8 + (i % 3) * 0.8f), 1.2f + (i % 2) * 0.4f, i * 17);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.AddComponent(new Camera { FieldOfView = 60, Far = 400 });
+        camera.AddComponent(new CameraDrift { center = new Vector3(0, 0, 0), radius = 34, height = 10 });
+    }
+}

@@ -1,0 +1,28 @@
+using Strikeline.Engine.Scenes;
+using Strikeline.Game.Data;
+using Strikeline.Game.Menus;
+using Strikeline.Game.State;
+
+namespace Strikeline.Game.Selection;
+
+/// <summary>
+/// Starts a mission from a selection scene: makes the level's record current, then shows the loading
+/// screen that brings up the level scene.
+/// </summary>
+public sealed class MissionQuickStart : Behaviour
+{
+    public SceneObject? loadingScreen;
+
+    /// <summary>Plays the level at the zero-based position of the mission list.</summary>
+    public void StartLevel(int position)
+    {
+        var levels = LevelCatalog.Current?.Levels;
+        if (levels is null || position < 0 || position >= levels.Count) return;
+        LevelManager.Instance.currentLevel = levels[position];
+        LevelManager.Instance.levelNumber = position;
+        GameManager.Instance.currentLevel = position;
+        loadingScreen?.SetActive(true);
+    }
+
+    public void Home() => World.LoadScene(SceneNames.MainMenu);
+}

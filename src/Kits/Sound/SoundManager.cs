@@ -1,0 +1,62 @@
+using Strikeline.Engine;
+using Strikeline.Engine.Audio;
+using Strikeline.Engine.Scenes;
+
+namespace Strikeline.Kits.Sound;
+
+/// <summary>
+/// The music player shared by every scene. "Play music" unmutes the music and "stop music" mutes it;
+/// the track keeps running while muted, so it is heard again from wherever it has got to.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    private static readonly Lazy<AudioClip> Track = new(() => MusicTrack.Create());
+    private AudioSource? music;
+
+    /// <summary>The one music player, once a scene has created it.</summary>
+    public static SoundManager? Instance { get; private set; }
+
+    public bool IsMuted => music?.Mute ?? true;
+    public AudioSource? Music => music;
+
+    /// <summary>Creates the music player in the world unless it already has one.</summary>
+    public static SoundManager Ensure(World world)
+    {
+        if (Instance is { IsAttached: true } existing && existing.SceneObject.World == world && !existing.SceneObject.IsDestroyed)
+            return existing;
+        var obj = world.ActiveScene.CreateObject("SoundManager");
+        return obj.AddComponent<SoundManager>();
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && other != this && other.IsAttached && !other.SceneObject.IsDestroyed && other.SceneObject.World == World)
+        {
+            // A scene that brings its own music player meets the surviving one: keep the first.
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneObject.KeepAcrossLoads();
+        music = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        music.Clip = Track.Value;
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PlayMusic()
+    {
+        if (music is not null) music.Mute = false;
+    }
+
+    public void StopMusic()
+    {
+        if (music is not null) music.Mute = true;
+    }
+}
