@@ -84,6 +84,11 @@ public sealed class World
 
     public void AddFrameService(IFrameService service) => frameServices.Add(service);
 
+    /// <summary>Set when the game asked to end (the exit dialog's yes); the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     // ---- scene loading -------------------------------------------------------------------
 
     /// <summary>Replaces the current scene with the named one at the start of the next frame.</summary>

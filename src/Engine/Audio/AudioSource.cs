@@ -50,7 +50,12 @@ public sealed class AudioSource : Component
     public void UnPause() => IsPaused = false;
 
     /// <summary>Plays a clip once over whatever this source plays, without changing its state.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => oneShots.Add((clip, volumeScale));
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        // Without a sound device nobody takes them; keep only the latest few.
+        if (oneShots.Count >= 16) oneShots.RemoveAt(0);
+        oneShots.Add((clip, volumeScale));
+    }
 
     /// <summary>The backend takes the one-shots that were asked for since the last frame.</summary>
     public void TakeOneShots(List<(AudioClip Clip, float Volume)> into)

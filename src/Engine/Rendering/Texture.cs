@@ -18,8 +18,8 @@ public sealed class Texture
     public int Height { get; }
     public byte[] Pixels { get; }
 
-    /// <summary>Draw with smooth filtering and repeat (world textures) or as-is (sprites with crisp edges).</summary>
-    public bool Smooth { get; init; } = true;
+    /// <summary>World textures repeat across a surface (with mip levels); sprites are drawn once, clamped at their edges.</summary>
+    public bool Tiled { get; init; } = true;
 
     public Color GetPixel(int x, int y)
     {

@@ -3,7 +3,7 @@ namespace Strikeline.Engine.Rendering;
 /// <summary>Generated textures: the game's streets, walls and crates are drawn with these.</summary>
 public static class TextureFactory
 {
-    public static Texture Build(string name, int width, int height, Func<int, int, Color> pixel)
+    public static Texture Build(string name, int width, int height, Func<int, int, Color> pixel, bool tiled = true)
     {
         var data = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -15,7 +15,7 @@ public static class TextureFactory
                 data[i] = c.R; data[i + 1] = c.G; data[i + 2] = c.B; data[i + 3] = c.A;
             }
         }
-        return new Texture(name, width, height, data);
+        return new Texture(name, width, height, data) { Tiled = tiled };
     }
 
     public static Texture Solid(string name, Color color) => Build(name, 4, 4, (_, _) => color);
@@ -56,7 +56,7 @@ public static class TextureFactory
 
     /// <summary>A vertical gradient, for skies, bars and buttons.</summary>
     public static Texture Gradient(string name, Color top, Color bottom, int height = 64) =>
-        Build(name, 4, height, (_, y) => Color.Lerp(top, bottom, (float)y / (height - 1)));
+        Build(name, 4, height, (_, y) => Color.Lerp(top, bottom, (float)y / (height - 1)), tiled: false);
 
     /// <summary>Deterministic value in 0..1 for an integer, so textures look the same every run.</summary>
     public static float Hash01(int value, int seed)

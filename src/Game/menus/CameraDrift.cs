@@ -3,21 +3,22 @@ using Strikeline.Engine.Scenes;
 
 namespace Strikeline.Game.Menus;
 
-/// <summary>Circles the camera slowly around a point of the city behind the menus.</summary>
+/// <summary>Glides the camera slowly up and down the street behind the menus.</summary>
 public sealed class CameraDrift : Behaviour
 {
-    public Vector3 center;
-    public float radius = 30f;
-    public float height = 9f;
-    public float degreesPerSecond = 4f;
-    private float angle = 20f;
+    public Vector3 start = new(-30, 5.5f, 5);
+    public Vector3 end = new(30, 7f, 5);
+    public Vector3 lookOffset = new(18, -2.5f, -8);
+    public float secondsPerPass = 40f;
+    private float phase;
 
     protected override void Update()
     {
-        // Real time, so the backdrop keeps drifting behind a paused game's menus too.
-        angle += degreesPerSecond * World.Clock.UnscaledDeltaTime;
-        float a = angle * MathF.PI / 180f;
-        Transform.Position = center + new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
-        Transform.LookAt(center + new Vector3(0, 3f, 0));
+        // Real time, so the view keeps gliding behind menus opened over a paused game.
+        phase += World.Clock.UnscaledDeltaTime / secondsPerPass;
+        float t = 0.5f - 0.5f * MathF.Cos(phase * MathF.PI);
+        var position = Vector3.Lerp(start, end, t);
+        Transform.Position = position;
+        Transform.LookAt(position + lookOffset);
     }
 }

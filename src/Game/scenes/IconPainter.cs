@@ -82,7 +82,7 @@ public sealed class IconPainter(int size)
             data[i * 4 + 2] = (byte)(Math.Clamp(b[i] * k, 0f, 1f) * 255);
             data[i * 4 + 3] = (byte)(alpha * 255);
         }
-        return new Texture(name, size, size, data);
+        return new Texture(name, size, size, data) { Tiled = false };
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

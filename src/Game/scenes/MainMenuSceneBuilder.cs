@@ -99,6 +99,6 @@ internal static class Backdrop
 
         var camera = scene.CreateObject("Main Camera");
         camera.AddComponent(new Camera { FieldOfView = 60, Far = 400 });
-        camera.AddComponent(new CameraDrift { center = new Vector3(0, 0, 0), radius = 34, height = 10 });
+        camera.AddComponent<CameraDrift>();
     }
 }

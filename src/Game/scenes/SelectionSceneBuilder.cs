@@ -28,13 +28,13 @@ public static class SelectionSceneBuilder
         UiFactory.Button(scene, header, "HomeBtn", "HOME", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(160, 60), Theme.Secondary, nameof(MissionQuickStart), nameof(MissionQuickStart.Home), fontSize: 26);
 
         var first = LevelCatalog.Current?.Levels.FirstOrDefault();
-        var brief = UiFactory.Panel(scene, canvas, "Briefing", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 460), Theme.Panel, 0.05f);
-        UiFactory.Text(scene, brief, "BriefTitle", first?.text1 ?? "Mission 1", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(700, 50), 36, Theme.Accent, bold: true);
+        var brief = UiFactory.Panel(scene, canvas, "Briefing", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(760, 500), Theme.Panel, 0.05f);
+        UiFactory.Text(scene, brief, "BriefTitle", first?.text1 ?? "Mission 1", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(700, 50), 36, Theme.Accent, bold: true);
         string[] lines = [first?.text2 ?? "", first?.text3 ?? "", first?.text4 ?? "", first?.text5 ?? "", first?.text6 ?? ""];
         for (int i = 0; i < lines.Length; i++)
-            UiFactory.Text(scene, brief, "BriefLine" + (i + 1), lines[i], new Vector2(0.5f, 0f), new Vector2(0, 110 + i * 48), new Vector2(680, 44), 24,
+            UiFactory.Text(scene, brief, "BriefLine" + (i + 1), lines[i], new Vector2(0.5f, 0f), new Vector2(0, 100 + i * 46), new Vector2(680, 44), 24,
                 i == 0 ? Theme.TextDim : Theme.Text);
-        UiFactory.Button(scene, brief, "StartBtn", "START MISSION", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(360, 76), Theme.Accent,
+        UiFactory.Button(scene, brief, "StartBtn", "START MISSION", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(360, 76), Theme.Accent,
             nameof(MissionQuickStart), nameof(MissionQuickStart.StartLevel), 0, fontSize: 34);
 
         var loading = LoadingScreen(scene, canvas, SceneToLoad.GamePlay);

@@ -1,0 +1,215 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Strikeline.Engine;
+using Strikeline.Engine.Logging;
+using EngineClip = Strikeline.Engine.Audio.AudioClip;
+using EngineSource = Strikeline.Engine.Audio.AudioSource;
+
+namespace Strikeline.Desktop.Audio;
+
+/// <summary>
+/// Mirrors the game's audio sources on the sound device. Long looping clips (the music) stream; short
+/// clips are loaded as sounds. Without a sound device the game runs silent after one log line.
+/// </summary>
+internal sealed unsafe class WindowAudio : IDisposable
+{
+    private const float StreamAbove = 4f; // seconds: longer looping clips are streamed
+    private readonly ConditionalWeakTable<EngineClip, ClipHandle> clips = [];
+    private readonly Dictionary<EngineSource, SourceState> states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(EngineClip Clip, float Volume)> oneShots = [];
+    private readonly List<EngineSource> gone = [];
+    private readonly List<ClipHandle> loaded = [];
+    private bool ready;
+
+    private sealed class ClipHandle
+    {
+        public Sound Sound;
+        public Music Music;
+        public bool IsMusic;
+        public byte[]? WavBytes; // kept alive while the stream reads it
+        public readonly List<Sound> Aliases = [];
+    }
+
+    private sealed class SourceState
+    {
+        public int PlayCount = -1;
+        public bool Playing;
+        public bool Paused;
+        public ClipHandle? Handle;
+    }
+
+    public bool Ready => ready;
+
+    public void Init(EngineLog log)
+    {
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready) log.Write("Audio: no sound device was found; the game runs silent");
+    }
+
+    public void Update(World world)
+    {
+        if (!ready) return;
+        var audio = world.Audio;
+        Raylib.SetMasterVolume(audio.Volume);
+        foreach (var source in audio.Sources)
+        {
+            if (!source.IsAttached) continue;
+            if (!states.TryGetValue(source, out var state)) states[source] = state = new SourceState();
+            Sync(source, state, audio.Paused);
+            oneShots.Clear();
+            source.TakeOneShots(oneShots);
+            if (!audio.Paused && source.SceneObject.ActiveInHierarchy)
+                foreach (var (clip, volume) in oneShots) PlayOneShot(clip, volume * source.Volume);
+        }
+        foreach (var (source, state) in states)
+        {
+            if (source.IsAttached && !source.SceneObject.IsDestroyed && source.SceneObject.World is not null) continue;
+            Stop(state);
+            gone.Add(source);
+        }
+        foreach (var source in gone) states.Remove(source);
+        gone.Clear();
+        foreach (var handle in loaded)
+            if (handle.IsMusic) Raylib.UpdateMusicStream(handle.Music);
+    }
+
+    private void Sync(EngineSource source, SourceState state, bool globallyPaused)
+    {
+        bool shouldPlay = source.IsPlaying && source.Clip is not null && source.SceneObject.ActiveInHierarchy;
+        if (!shouldPlay)
+        {
+            if (state.Playing) Stop(state);
+            return;
+        }
+        var handle = Get(source.Clip!);
+        if (state.Handle != handle || state.PlayCount != source.PlayCount || !state.Playing)
+        {
+            Stop(state);
+            state.Handle = handle;
+            state.PlayCount = source.PlayCount;
+            state.Playing = true;
+            if (handle.IsMusic) Raylib.PlayMusicStream(handle.Music);
+            else Raylib.PlaySound(handle.Sound);
+        }
+        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
+        bool paused = globallyPaused || source.IsPaused;
+        if (handle.IsMusic)
+        {
+            Raylib.SetMusicVolume(handle.Music, volume);
+            if (paused != state.Paused) { if (paused) Raylib.PauseMusicStream(handle.Music); else Raylib.ResumeMusicStream(handle.Music); }
+        }
+        else
+        {
+            Raylib.SetSoundVolume(handle.Sound, volume);
+            if (paused != state.Paused) { if (paused) Raylib.PauseSound(handle.Sound); else Raylib.ResumeSound(handle.Sound); }
+        }
+        state.Paused = paused;
+    }
+
+    private static void Stop(SourceState state)
+    {
+        if (state.Handle is { } h && state.Playing)
+        {
+            if (h.IsMusic) Raylib.StopMusicStream(h.Music);
+            else Raylib.StopSound(h.Sound);
+        }
+        state.Playing = false;
+        state.Paused = false;
+    }
+
+    private void PlayOneShot(EngineClip clip, float volume)
+    {
+        var handle = Get(clip);
+        if (handle.IsMusic) return;
+        // A few aliases of one sound let quick repeats (gunfire) overlap instead of cutting each other off.
+        Sound voice = default;
+        bool found = false;
+        foreach (var alias in handle.Aliases)
+        {
+            if (!Raylib.IsSoundPlaying(alias)) { voice = alias; found = true; break; }
+        }
+        if (!found)
+        {
+            if (handle.Aliases.Count >= 8) voice = handle.Aliases[0];
+            else { voice = Raylib.LoadSoundAlias(handle.Sound); handle.Aliases.Add(voice); }
+        }
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(voice);
+    }
+
+    private ClipHandle Get(EngineClip clip)
+    {
+        if (clips.TryGetValue(clip, out var handle)) return handle;
+        handle = new ClipHandle();
+        var pcm = ToPcm16(clip.Samples);
+        if (clip.Length > StreamAbove)
+        {
+            handle.IsMusic = true;
+            handle.WavBytes = WavFile.Encode(pcm, clip.SampleRate);
+            handle.Music = Raylib.LoadMusicStreamFromMemory(".wav", handle.WavBytes);
+            handle.Music.Looping = true;
+        }
+        else
+        {
+            fixed (short* data = pcm)
+            {
+                var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                handle.Sound = Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        clips.Add(clip, handle);
+        loaded.Add(handle);
+        return handle;
+    }
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (var handle in loaded)
+        {
+            if (handle.IsMusic) Raylib.UnloadMusicStream(handle.Music);
+            else
+            {
+                foreach (var alias in handle.Aliases) Raylib.UnloadSoundAlias(alias);
+                Raylib.UnloadSound(handle.Sound);
+            }
+        }
+        loaded.Clear();
+        Raylib.CloseAudioDevice();
+        ready = false;
+    }
+}
+
+/// <summary>A 16-bit mono PCM WAV file in memory, for streaming the music.</summary>
+internal static class WavFile
+{
+    public static byte[] Encode(short[] pcm, int sampleRate)
+    {
+        using var stream = new MemoryStream(44 + pcm.Length * 2);
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + pcm.Length * 2);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(sampleRate);
+        w.Write(sampleRate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(pcm.Length * 2);
+        foreach (var s in pcm) w.Write(s);
+        w.Flush();
+        return stream.ToArray();
+    }
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Strikeline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ExecFile { get; init; }
+    public string? DataDir { get; init; }
+    public string? LogFile { get; init; }
+    public int Seed { get; init; }
+    public string? SettingsFile { get; init; }
+}
+
+/// <summary>Reads the command line. An unknown or malformed option is one clear line and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int ExitOk = 0;
+    public const int ExitCrash = 1;
+    public const int ExitUsage = 2;
+
+    public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var headless = new Option<bool>("--headless") { Description = "no window and no audio; fixed 1/60 s frames, as fast as the machine runs" };
+        var frames = new Option<int?>("--frames") { Description = "exit with code 0 after N frames", HelpName = "N" };
+        var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on", HelpName = "FILE" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "where the preference store lives", HelpName = "DIR" };
+        var log = new Option<string?>("--log") { Description = "also write every engine log line to FILE, one a line, exactly as logged", HelpName = "FILE" };
+        var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
+        var settings = new Option<string?>("--settings") { Description = "read the game's settings from FILE instead of the shipped settings file", HelpName = "FILE" };
+        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, seed, settings };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            stderr.WriteLine("strikeline: " + result.Errors[0].Message + " (see --help)");
+            return (null, ExitUsage);
+        }
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            return (null, ExitOk);
+        }
+        int? frameCount = result.GetValue(frames);
+        if (frameCount is < 0)
+        {
+            stderr.WriteLine("strikeline: --frames must be zero or more (see --help)");
+            return (null, ExitUsage);
+        }
+        return (new HostOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = frameCount,
+            ExecFile = result.GetValue(exec),
+            DataDir = result.GetValue(dataDir),
+            LogFile = result.GetValue(log),
+            Seed = result.GetValue(seed),
+            SettingsFile = result.GetValue(settings),
+        }, ExitOk);
+    }
+}

@@ -1,0 +1,130 @@
+using Strikeline.Engine;
+using Strikeline.Engine.Console;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Persistence;
+using Strikeline.Game;
+using Strikeline.Game.Data;
+using Strikeline.Desktop.Window;
+
+namespace Strikeline.Desktop;
+
+/// <summary>
+/// Runs the game for the command line: sets up the log, the preference store and the world, then
+/// drives frames headless or in the window, with an --exec script before each frame.
+/// </summary>
+public static class GameHost
+{
+    public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var log = new EngineLog();
+        var stdoutSink = new TextLogSink(stdout);
+        log.Attach(stdoutSink);
+        StreamWriter? logFile = null;
+        FilePreferenceStore? store = null;
+        try
+        {
+            if (options.LogFile is not null)
+            {
+                try
+                {
+                    logFile = new StreamWriter(options.LogFile, append: false) { AutoFlush = true };
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    stderr.WriteLine($"strikeline: cannot write the log file {options.LogFile}: {e.Message}");
+                    return CommandLine.ExitUsage;
+                }
+                log.Attach(new TextLogSink(logFile));
+            }
+
+            string[]? script = null;
+            if (options.ExecFile is not null)
+            {
+                try
+                {
+                    script = File.ReadAllLines(options.ExecFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Fail(log, stderr, $"cannot read the --exec file {options.ExecFile}: {e.Message}");
+                    return CommandLine.ExitUsage;
+                }
+            }
+
+            string dataDir = DataDirectory.Resolve(options.DataDir);
+            try
+            {
+                store = new FilePreferenceStore(dataDir, log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Fail(log, stderr, $"cannot use the data directory {dataDir}: {e.Message}");
+                return CommandLine.ExitCrash;
+            }
+
+            if (options.Headless) return RunHeadless(options, log, store, script, stderr);
+            return WindowHost.Run(options, log, store, script, stderr);
+        }
+        catch (GameDataException e)
+        {
+            Fail(log, stderr, e.Message);
+            return CommandLine.ExitCrash;
+        }
+        catch (Exception e)
+        {
+            log.Write("crash: " + e);
+            stderr.WriteLine("strikeline: the game stopped because of an unexpected error: " + e.Message);
+            return CommandLine.ExitCrash;
+        }
+        finally
+        {
+            store?.Dispose();
+            log.Flush();
+            logFile?.Dispose();
+        }
+    }
+
+    /// <summary>An error: one line on standard error and in the log.</summary>
+    public static void Fail(EngineLog log, TextWriter stderr, string message)
+    {
+        string line = "error: " + message;
+        stderr.WriteLine(line);
+        log.Write(line);
+    }
+
+    public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, Engine.Platform.IPlatform? platform = null,
+        Engine.Input.IInputSource? input = null) =>
+        StrikelineGame.Create(new GameStartOptions
+        {
+            Log = log,
+            Prefs = store,
+            Seed = options.Seed,
+            SettingsPath = options.SettingsFile,
+            Platform = platform,
+            Input = input,
+        });
+
+    private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)
+    {
+        var world = CreateWorld(options, log, store);
+        var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
+        long frame = 0;
+        while (true)
+        {
+            if (options.Frames is { } limit && frame >= limit) return CommandLine.ExitOk;
+            if (runner is not null)
+            {
+                var state = runner.BeforeFrame();
+                if (state == ScriptState.Quit) return CommandLine.ExitOk;
+                if (state == ScriptState.Failed)
+                {
+                    Fail(log, stderr, $"{options.ExecFile}:{runner.ErrorLine}: {runner.Error}");
+                    return CommandLine.ExitUsage;
+                }
+            }
+            world.Tick(Engine.Hosting.HeadlessRunner.FrameSeconds);
+            frame++;
+            if (world.QuitRequested) return CommandLine.ExitOk;
+        }
+    }
+}

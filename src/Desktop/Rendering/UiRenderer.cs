@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Strikeline.Engine;
+using Strikeline.Engine.Ui;
+using EngineColor = Strikeline.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Strikeline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the widgets over the 3D view, scaled from the reference canvas to the window. Text layout is
+/// kept per widget and redone only when its text, size or width changes.
+/// </summary>
+internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
+{
+    private const float Spacing = 0.5f;
+    private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class TextLayout
+    {
+        public string Text = "";
+        public float FontSize;
+        public float Width;
+        public bool Bold;
+        public readonly List<string> Lines = [];
+        public readonly List<float> LineWidths = [];
+    }
+
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The canvas is at least 1280x720 units; a wider or taller window gets more units, not stretched ones.</summary>
+    public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height)
+    {
+        float scale = MathF.Max(0.05f, MathF.Min(width / 1280f, height / 720f));
+        return (scale, new Vector2(width / scale, height / scale));
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        var (scale, canvas) = CanvasFor(width, height);
+        Scale = scale;
+        world.Ui.CanvasSize = canvas;
+        world.Ui.RebuildDrawList();
+        var list = world.Ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var obj = list[i];
+            var rect = obj.GetComponent<UiRect>()!.Compute(canvas);
+            var screen = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
+            if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
+        }
+        if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
+    }
+
+    private void DrawImage(UiImage image, Rectangle r, EngineColor tint)
+    {
+        var color = SceneRenderer.ToRl(image.Color.Multiply(tint));
+        if (color.A == 0 || image.FillAmount <= 0f) return;
+        float fill = image.FillAmount;
+        if (image.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float radius = MathF.Min(r.Width, r.Height) / 2;
+            Raylib.DrawCircleSector(center, radius, -90, -90 + 360 * fill, 48, color);
+            return;
+        }
+        var dest = r;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (fill < 1f)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                dest.Width = r.Width * fill;
+                u1 = fill;
+            }
+            else
+            {
+                dest.Height = r.Height * fill;
+                dest.Y = r.Y + r.Height - dest.Height;
+                v0 = 1 - fill;
+            }
+        }
+        if (image.Sprite is { } sprite)
+        {
+            var texture = gpu.Get(sprite);
+            var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
+        }
+        else if (image.Roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(dest, Math.Clamp(image.Roundness * 2 * MathF.Min(r.Width, r.Height) / MathF.Max(1, MathF.Min(dest.Width, dest.Height)), 0, 1), 12, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, color);
+        }
+    }
+
+    private void DrawText(UiText text, Rectangle r, float scale)
+    {
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        float size = text.FontSize * scale;
+        var layout = Layout(text, font, size, r.Width);
+        float lineHeight = size * 1.15f;
+        float total = lineHeight * layout.Lines.Count;
+        float y = text.VerticalAlign switch
+        {
+            VerticalAlign.Top => r.Y,
+            VerticalAlign.Bottom => r.Y + r.Height - total,
+            _ => r.Y + (r.Height - total) / 2,
+        };
+        var color = SceneRenderer.ToRl(text.Color);
+        var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(text.Color.A * 0.55f));
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            float w = layout.LineWidths[i];
+            float x = text.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight + (lineHeight - size) / 2));
+            if (text.Shadow) Raylib.DrawTextEx(font, layout.Lines[i], at + new Vector2(MathF.Max(1, size / 20)), size, Spacing, shadow);
+            Raylib.DrawTextEx(font, layout.Lines[i], at, size, Spacing, color);
+        }
+    }
+
+    /// <summary>Breaks the text into lines that fit the width, at spaces, keeping explicit line breaks.</summary>
+    private TextLayout Layout(UiText text, Font font, float size, float width)
+    {
+        if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Width == width && cached.Bold == text.Bold)
+            return cached;
+        cached ??= new TextLayout();
+        layouts[text] = cached;
+        cached.Text = text.Text;
+        cached.FontSize = size;
+        cached.Width = width;
+        cached.Bold = text.Bold;
+        cached.Lines.Clear();
+        cached.LineWidths.Clear();
+        foreach (var paragraph in text.Text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, Spacing).X > width)
+                {
+                    Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            Add(line);
+        }
+        return cached;
+
+        void Add(string line)
+        {
+            cached.Lines.Add(line);
+            cached.LineWidths.Add(Raylib.MeasureTextEx(font, line, size, Spacing).X);
+        }
+    }
+}
