@@ -1,0 +1,341 @@
+using Strikeline.Engine.Logging;
+
+namespace Strikeline.Engine.Persistence;
+
+/// <summary>
+/// The player's settings and progress, kept in prefs.dat in the data folder. Reads come from
+/// memory; <see cref="Commit"/> (once per frame) saves changes with a crash-safe replace, keeping
+/// the previous good file as prefs.dat.bak. A damaged file is set aside, never deleted, and the
+/// store falls back to the last good copy. Only one running copy of the game saves; any other
+/// one reads and stays read-only. Meant for the main thread.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.dat";
+    public const string BackupFileName = "prefs.dat.bak";
+    public const string LockFileName = "prefs.lock";
+
+    /// <summary>A failing save is retried after 1, 2, 4 … frames, at most this many.</summary>
+    private const int MaxRetryGap = 128;
+
+    private const string TempPrefix = FileName + ".";
+    private const string TempSuffix = ".tmp";
+    private const int TempRandomLength = 16;
+
+    private const string AnotherCopyLine = "Preferences: another copy of Strikeline is running; this one will not save progress";
+    private const string SavingWorksLine = "Preferences: saving works again";
+
+    private readonly PreferenceTable table = new();
+    private readonly EngineLog log;
+    private readonly IPreferenceFiles files;
+    private readonly string primaryPath;
+    private readonly string backupPath;
+    private readonly string lockPath;
+
+    private IDisposable? lockHandle;
+
+    /// <summary>The exact bytes of prefs.dat when it is known good; null when there is none.</summary>
+    private byte[]? primaryImage;
+
+    /// <summary>Memory came from prefs.dat.bak, so prefs.dat must be written again even without changes.</summary>
+    private bool restorePending;
+
+    private bool saveFailing;
+    private int retryGap;
+    private int callsUntilRetry;
+    private bool disposed;
+
+    public FilePreferenceStore(string dataDirectory, EngineLog log)
+        : this(dataDirectory, log, DiskPreferenceFiles.Instance)
+    {
+    }
+
+    internal FilePreferenceStore(string dataDirectory, EngineLog log, IPreferenceFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+        this.files = files;
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        primaryPath = Path.Combine(DataDirectory, FileName);
+        backupPath = Path.Combine(DataDirectory, BackupFileName);
+        lockPath = Path.Combine(DataDirectory, LockFileName);
+
+        try
+        {
+            files.CreateDirectory(DataDirectory);
+        }
+        catch (Exception)
+        {
+            // Loading finds nothing and the first save reports the real problem.
+        }
+
+        TakeLock();
+        Load();
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>True when another running copy owns the folder: changes stay in memory only.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    public bool HasKey(string key) => table.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => table.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
+    public object? GetRaw(string key) => table.GetRaw(key);
+
+    public void SetInt(string key, int value) => table.Set(key, PreferenceValue.FromInt(value));
+    public void SetFloat(string key, float value) => table.Set(key, PreferenceValue.FromFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        table.Set(key, PreferenceValue.FromString(value));
+    }
+
+    public void Commit()
+    {
+        if (disposed || IsReadOnly) return;
+        if (!table.IsDirty && !restorePending) return;
+        if (callsUntilRetry > 0)
+        {
+            callsUntilRetry--;
+            return;
+        }
+        Save();
+    }
+
+    /// <summary>Saves what is left (ignoring any retry wait) and lets another copy take over the folder.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        callsUntilRetry = 0;
+        Commit();
+        disposed = true;
+        lockHandle?.Dispose();
+        lockHandle = null;
+    }
+
+    private void TakeLock() => TakeLock(out _);
+
+    private void TakeLock(out string reason)
+    {
+        switch (files.TryLock(lockPath, out lockHandle, out reason))
+        {
+            case LockOutcome.Acquired:
+                RemoveLeftoverTemps();
+                break;
+            case LockOutcome.HeldElsewhere:
+                IsReadOnly = true;
+                log.Write(AnotherCopyLine);
+                break;
+            case LockOutcome.Failed:
+                // Most likely a folder we cannot write to; saving will say so and retry the lock.
+                break;
+        }
+    }
+
+    private void Save()
+    {
+        if (lockHandle == null)
+        {
+            TakeLock(out string reason);
+            if (IsReadOnly) return;
+            if (lockHandle == null)
+            {
+                SaveFailed("cannot lock " + LockFileName + ": " + OneLine(reason));
+                return;
+            }
+        }
+
+        string? tempPath = null;
+        string? backupTempPath = null;
+        try
+        {
+            byte[] image = PreferenceFileFormat.Encode(table);
+            // A change that was undone needs no new file.
+            if (primaryImage == null || !image.AsSpan().SequenceEqual(primaryImage))
+            {
+                files.CreateDirectory(DataDirectory);
+                tempPath = NewTempPath();
+                files.WriteDurably(tempPath, image);
+
+                if (primaryImage != null)
+                {
+                    // The old file goes to .bak by a fresh copy and a rename, so prefs.dat itself
+                    // is never missing and .bak is never half written.
+                    backupTempPath = NewTempPath();
+                    files.WriteDurably(backupTempPath, primaryImage);
+                    files.Move(backupTempPath, backupPath, overwrite: true);
+                    backupTempPath = null;
+                }
+
+                files.Move(tempPath, primaryPath, overwrite: true);
+                tempPath = null;
+                primaryImage = image;
+            }
+            files.SyncDirectory(DataDirectory);
+        }
+        catch (Exception e)
+        {
+            DeleteQuietly(tempPath);
+            DeleteQuietly(backupTempPath);
+            SaveFailed(OneLine(e.Message));
+            return;
+        }
+
+        table.MarkClean();
+        restorePending = false;
+        retryGap = 0;
+        callsUntilRetry = 0;
+        if (saveFailing)
+        {
+            saveFailing = false;
+            log.Write(SavingWorksLine);
+        }
+    }
+
+    private void SaveFailed(string reason)
+    {
+        if (!saveFailing)
+        {
+            saveFailing = true;
+            log.Write($"Preferences: could not save ({reason}); will keep trying");
+        }
+        retryGap = retryGap == 0 ? 1 : Math.Min(retryGap * 2, MaxRetryGap);
+        callsUntilRetry = retryGap;
+    }
+
+    private enum FileState
+    {
+        Missing,
+        Good,
+        Damaged,
+    }
+
+    private FileState Read(string path, out Dictionary<string, PreferenceValue> values, out byte[]? image)
+    {
+        values = [];
+        image = null;
+        try
+        {
+            image = files.ReadAll(path, PreferenceFileFormat.MaxFileSize);
+            if (image == null) return FileState.Missing;
+            return PreferenceFileFormat.TryDecode(image, out values, out _) ? FileState.Good : FileState.Damaged;
+        }
+        catch (Exception)
+        {
+            // Unreadable counts as damaged: whatever is in it must not stop the game.
+            image = null;
+            return FileState.Damaged;
+        }
+    }
+
+    private void Load()
+    {
+        var primary = Read(primaryPath, out var values, out var image);
+        if (primary == FileState.Good)
+        {
+            table.Load(values);
+            primaryImage = image;
+            return;
+        }
+
+        string? primaryNote = null;
+        if (primary == FileState.Damaged)
+            primaryNote = FileName + " was damaged and " + SetAside(primaryPath);
+
+        var backup = Read(backupPath, out var backupValues, out _);
+        if (backup == FileState.Good)
+        {
+            table.Load(backupValues);
+            restorePending = !IsReadOnly;
+            log.Write("Preferences: " + (primaryNote ?? FileName + " was missing") + "; continuing from the last good copy");
+            return;
+        }
+
+        if (backup == FileState.Damaged)
+        {
+            string backupNote = BackupFileName + " was damaged and " + SetAside(backupPath);
+            log.Write("Preferences: " + (primaryNote == null ? backupNote : primaryNote + "; " + backupNote) + "; starting empty");
+            return;
+        }
+
+        if (primaryNote != null) log.Write("Preferences: " + primaryNote + "; starting empty");
+    }
+
+    /// <summary>Moves a damaged file out of the way and says where it went, for the log line.</summary>
+    private string SetAside(string path)
+    {
+        // The copy that saves owns the files; a read-only copy must not move them under it.
+        if (IsReadOnly) return "was left in place";
+        try
+        {
+            for (int n = 1; n < 100_000; n++)
+            {
+                string target = path + ".damaged-" + n;
+                if (files.Exists(target)) continue;
+                files.Move(path, target, overwrite: false);
+                try
+                {
+                    files.SyncDirectory(DataDirectory);
+                }
+                catch (Exception)
+                {
+                    // The file is already out of the way; the next save flushes the folder again.
+                }
+                return "was set aside as " + Path.GetFileName(target);
+            }
+            return "could not be set aside (too many damaged copies)";
+        }
+        catch (Exception e)
+        {
+            return "could not be set aside (" + OneLine(e.Message) + ")";
+        }
+    }
+
+    private void RemoveLeftoverTemps()
+    {
+        try
+        {
+            foreach (string name in files.ListFiles(DataDirectory, TempPrefix + "*" + TempSuffix))
+            {
+                if (IsTempName(name)) DeleteQuietly(Path.Combine(DataDirectory, name));
+            }
+        }
+        catch (Exception)
+        {
+            // Leftovers only cost disk space; they never get loaded.
+        }
+    }
+
+    internal static bool IsTempName(string name)
+    {
+        if (name.Length != TempPrefix.Length + TempRandomLength + TempSuffix.Length) return false;
+        if (!name.StartsWith(TempPrefix, StringComparison.Ordinal) || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        foreach (char c in name.AsSpan(TempPrefix.Length, TempRandomLength))
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        }
+        return true;
+    }
+
+    private string NewTempPath() =>
+        Path.Combine(DataDirectory, TempPrefix + Random.Shared.NextInt64().ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + TempSuffix);
+
+    private void DeleteQuietly(string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Cleaned up on the next start.
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+}
