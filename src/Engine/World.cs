@@ -269,7 +269,7 @@ public sealed class World
             var b = pendingStart[i];
             if (b.Started || b.Ended || !b.IsEnabledState) continue;
             b.Started = true;
-            b.Start();
+            b.CallStart();
         }
         pendingStart.Clear();
     }
@@ -280,7 +280,7 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var b = updaters[i];
-            if (b.IsEnabledState && b.Started && !b.Ended) b.Update();
+            if (b.IsEnabledState && b.Started && !b.Ended) b.CallUpdate();
         }
     }
 
@@ -293,7 +293,7 @@ public sealed class World
             {
                 load.Definition.Stages[load.StagesBuilt](load.Scene);
                 load.StagesBuilt++;
-                load.Progress = 0.9f * load.StagesBuilt / load.Definition.Stages.Count;
+                load.Progress = (float)(0.9 * load.StagesBuilt / load.Definition.Stages.Count);
             }
             if (load.IsBuilt && load.AllowSceneActivation)
             {
@@ -391,7 +391,7 @@ public sealed class World
             if (c is Behaviour b && !b.Ended)
             {
                 if (b.IsEnabledState) RunDisable(b);
-                if (b.Awoken) b.OnDestroy();
+                if (b.Awoken) b.CallOnDestroy();
                 b.Ended = true;
             }
             c.OnDetachedFromWorld(this);
@@ -419,20 +419,20 @@ public sealed class World
     private static void RunAwake(Behaviour b)
     {
         b.Awoken = true;
-        b.Awake();
+        b.CallAwake();
     }
 
     private void RunEnable(Behaviour b)
     {
         b.IsEnabledState = true;
         if (!b.Started) pendingStart.Add(b);
-        b.OnEnable();
+        b.CallOnEnable();
     }
 
     private static void RunDisable(Behaviour b)
     {
         b.IsEnabledState = false;
-        b.OnDisable();
+        b.CallOnDisable();
     }
 }
 

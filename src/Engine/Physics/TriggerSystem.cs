@@ -97,9 +97,9 @@ public sealed class TriggerSystem
             if (components[i] is not Behaviour { IsEnabledState: true } b) continue;
             switch (phase)
             {
-                case Phase.Enter: b.OnTriggerEnter(other); break;
-                case Phase.Stay: b.OnTriggerStay(other); break;
-                default: b.OnTriggerExit(other); break;
+                case Phase.Enter: b.CallTriggerEnter(other); break;
+                case Phase.Stay: b.CallTriggerStay(other); break;
+                default: b.CallTriggerExit(other); break;
             }
         }
     }

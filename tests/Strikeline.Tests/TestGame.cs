@@ -1,0 +1,43 @@
+using Strikeline.Engine;
+using Strikeline.Engine.Hosting;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Platform;
+using Strikeline.Game;
+using Strikeline.Game.Menus;
+using Strikeline.Game.State;
+
+namespace Strikeline.Tests;
+
+/// <summary>The whole game, headless, in a fresh process state: step frames, then read the scene, the store and the log.</summary>
+internal sealed class TestGame
+{
+    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null)
+    {
+        ResetProcessState();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Log.Attach(Lines);
+        World = StrikelineGame.Create(new GameStartOptions { Log = Log, Prefs = Prefs, Platform = Platform, FirstScene = firstScene });
+        Runner = new HeadlessRunner(World);
+    }
+
+    public EngineLog Log { get; } = new();
+    public MemoryLogSink Lines { get; } = new();
+    public IPreferenceStore Prefs { get; }
+    public HeadlessPlatform Platform { get; } = new();
+    public World World { get; }
+    public HeadlessRunner Runner { get; }
+
+    public string SceneName => World.ActiveScene.Name;
+
+    public void Step(int frames = 1) => Runner.Step(frames);
+
+    public static void ResetProcessState()
+    {
+        GameManager.ResetForTests();
+        LevelManager.ResetForTests();
+        EnemiesCount.EnemiesCounter = 0;
+        EnemiesCount.headShotCounter = 0;
+        LoadingScene.sceneLoadingOperation = null;
+    }
+}
