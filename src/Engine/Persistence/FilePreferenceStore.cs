@@ -322,7 +322,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private string NewTempPath() =>
-        Path.Combine(DataDirectory, TempPrefix + Random.Shared.NextInt64().ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + TempSuffix);
+        Path.Combine(DataDirectory, TempPrefix + System.Security.Cryptography.RandomNumberGenerator.GetHexString(TempRandomLength, lowercase: true) + TempSuffix);
 
     private void DeleteQuietly(string? path)
     {

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Strikeline.Desktop.Audio;
+using Strikeline.Desktop.Console;
+using Strikeline.Desktop.Input;
+using Strikeline.Desktop.Rendering;
+using Strikeline.Desktop.Window;
+using Strikeline.Engine.Console;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Ui;
+using Strikeline.Game;
+
+namespace Strikeline.Bench;
+
+/// <summary>
+/// The same allocation figure as <see cref="FrameAllocationBench"/>, but for the frame a player actually
+/// gets: window input, the world frame, the 3D view, the widgets, the console overlay and the sound.
+/// Each scene runs in a child process on the bench's virtual display, because the window library
+/// reads the display from the process environment when it opens the window.
+/// </summary>
+internal static class DrawnFrameBench
+{
+    public const string ChildSwitch = "--drawn-frames-child";
+    private const string ResultPrefix = "drawn-frames ";
+
+    public sealed record Result(string Scene, int WarmUpFrames, int Frames, long AllocatedBytes, string SceneAtEnd, bool PointerInWindow, bool SoundDevice)
+    {
+        public double BytesPerFrame => (double)AllocatedBytes / Frames;
+    }
+
+    public static IReadOnlyList<Result> Run(VirtualDisplay display)
+    {
+        var results = new List<Result>();
+        foreach (var (scene, warmUp, frames) in FrameAllocationBench.Cases)
+            results.Add(RunChild(display, scene, warmUp, frames));
+        return results;
+    }
+
+    private static Result RunChild(VirtualDisplay display, string scene, int warmUp, int frames)
+    {
+        var info = SelfStartInfo();
+        info.ArgumentList.Add(ChildSwitch);
+        info.ArgumentList.Add(scene);
+        info.ArgumentList.Add(warmUp.ToString(CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var child = Process.Start(info)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        string stdout = child.StandardOutput.ReadToEnd();
+        if (!child.WaitForExit(120_000))
+        {
+            child.Kill();
+            throw new InvalidOperationException($"The drawn-frame run of {scene} did not finish within two minutes.");
+        }
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"The drawn-frame run of {scene} gave no result (exit {child.ExitCode}): {stdout.Trim()} {stderr.Result.Trim()}");
+        var f = line[ResultPrefix.Length..].Trim().Split(' ');
+        return new Result(f[0], int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture),
+            long.Parse(f[3], CultureInfo.InvariantCulture), f[4], f[5] == "1", f[6] == "1");
+    }
+
+    /// <summary>Starts this bench again, whether it was launched through its own executable or through the runtime.</summary>
+    private static ProcessStartInfo SelfStartInfo()
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
+        var info = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(typeof(DrawnFrameBench).Assembly.Location);
+        return info;
+    }
+
+    /// <summary>Child side: opens the window, plays the scene and prints one result line.</summary>
+    public static int RunInWindow(string[] args)
+    {
+        string sceneName = args[0];
+        int warmUp = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // As the game opens its window, minus the frame cap: the figure is per frame, not per second.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Strikeline bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the bench could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));
+            return 1;
+        }
+        var log = new EngineLog();
+        log.Attach(new MemoryLogSink());
+        var audio = new WindowAudio();
+        var gpu = new GpuCache();
+        var fonts = new Fonts();
+        var scene = new SceneRenderer(gpu);
+        try
+        {
+            audio.Init(log);
+            gpu.Init();
+            fonts.Init();
+            scene.Init();
+            var input = new WindowInput();
+            var world = StrikelineGame.Create(new GameStartOptions
+            {
+                Log = log,
+                Prefs = new MemoryPreferenceStore(),
+                Platform = new DesktopPlatform(log),
+                Input = input,
+                FirstScene = sceneName == FrameAllocationBench.SplashScene ? null : sceneName,
+            });
+            var ui = new UiRenderer(gpu, fonts);
+            var overlay = new ConsoleOverlay(new DevConsole(world), log);
+
+            void Frame()
+            {
+                input.Suppressed = overlay.Update();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                world.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
+                // Fixed steps, so the splash hands over on the same frame as in the headless figure.
+                world.Tick(1f / 60f);
+                Raylib.BeginDrawing();
+                scene.Draw(world, w, h);
+                ui.Draw(world, w, h);
+                overlay.Draw(fonts.Regular, w, ui.Scale);
+                Raylib.EndDrawing();
+                audio.Update(world);
+            }
+
+            for (int i = 0; i < warmUp; i++)
+            {
+                if (i == 1) RestPointerOnFirstButton(world, ui.Scale);
+                Frame();
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Frame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Console.WriteLine(string.Join(' ', ResultPrefix.Trim(), sceneName, warmUp, frames, allocated, world.ActiveScene.Name,
+                world.Input.HasPointer ? 1 : 0, audio.Ready ? 1 : 0));
+            return 0;
+        }
+        finally
+        {
+            scene.Dispose();
+            fonts.Dispose();
+            gpu.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A resting mouse over a button keeps hover and hit testing busy every frame, as on a real menu.</summary>
+    private static void RestPointerOnFirstButton(Strikeline.Engine.World world, float scale)
+    {
+        var target = new Vector2(WindowHost.Width / 2f, WindowHost.Height / 2f);
+        foreach (var o in world.ActiveScene.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<UiButton>() is null || o.GetComponent<UiRect>() is not { } rect) continue;
+            var r = rect.Compute(world.Ui.CanvasSize);
+            target = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2) * scale;
+            break;
+        }
+        Raylib.SetMousePosition((int)target.X, (int)target.Y);
+    }
+}

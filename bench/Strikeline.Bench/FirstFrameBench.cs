@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Strikeline.Bench;
+
+/// <summary>
+/// How long a player looks at nothing: from starting the game's executable to its first drawn frame,
+/// taken from outside the process (wall time until the host's log line arrives) and as the host itself
+/// reports it in that line.
+/// </summary>
+internal static class FirstFrameBench
+{
+    public const string LogLine = "Window: first frame drawn ";
+    public const double TargetMilliseconds = 1000;
+    public const int MeasuredRuns = 5;
+
+    public sealed record Sample(double WallMilliseconds, long ReportedMilliseconds);
+
+    public sealed record Result(string How, IReadOnlyList<Sample> Samples)
+    {
+        public double MedianWall => Median(Samples.Select(s => s.WallMilliseconds));
+        public double MinWall => Samples.Min(s => s.WallMilliseconds);
+        public double MaxWall => Samples.Max(s => s.WallMilliseconds);
+        public double MedianReported => Median(Samples.Select(s => (double)s.ReportedMilliseconds));
+    }
+
+    /// <summary>Under xvfb-run, which starts a fresh display server for every run, as a headless machine would launch the game.</summary>
+    public static Result UnderXvfbRun(string scratch)
+    {
+        ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
+        {
+            var info = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Repository.GameExecutable }) info.ArgumentList.Add(a);
+            foreach (var a in gameArgs) info.ArgumentList.Add(a);
+            return info;
+        }
+        return Measure("xvfb-run (display server start-up included)", scratch, Launch);
+    }
+
+    /// <summary>On the bench's own display: the game's start-up alone.</summary>
+    public static Result OnDisplay(string scratch, VirtualDisplay display)
+    {
+        ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
+        {
+            var info = new ProcessStartInfo(Repository.GameExecutable);
+            foreach (var a in gameArgs) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = display.Name;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            return info;
+        }
+        return Measure("running display (game alone)", scratch, Launch);
+    }
+
+    private static Result Measure(string how, string scratch, Func<IReadOnlyList<string>, ProcessStartInfo> launch)
+    {
+        // One unmeasured run first: it fills the file cache and the graphics driver's shader cache.
+        RunOnce(scratch, launch, "warm");
+        var samples = new List<Sample>();
+        for (int i = 0; i < MeasuredRuns; i++) samples.Add(RunOnce(scratch, launch, "run" + i));
+        return new Result(how, samples);
+    }
+
+    private static Sample RunOnce(string scratch, Func<IReadOnlyList<string>, ProcessStartInfo> launch, string name)
+    {
+        string dir = Path.Combine(scratch, Guid.NewGuid().ToString("N")[..8] + "-" + name);
+        string dataDir = Path.Combine(dir, "data");
+        string logFile = Path.Combine(dir, "game.log");
+        Directory.CreateDirectory(dataDir);
+        var info = launch(["--frames", "5", "--data-dir", dataDir, "--log", logFile]);
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+
+        // The host writes every log line to standard output as well as to the --log file, unbuffered,
+        // so the moment the line is read here is the moment it was written.
+        double wall = -1;
+        string? line = null;
+        using var seen = new ManualResetEventSlim();
+        var clock = new Stopwatch();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null || line is not null || !e.Data.Contains(LogLine, StringComparison.Ordinal)) return;
+            wall = clock.Elapsed.TotalMilliseconds;
+            line = e.Data;
+            seen.Set();
+        };
+        var errors = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        clock.Start();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("The game did not exit within a minute of --frames 5.");
+        }
+        process.WaitForExit(); // drains the output readers
+        seen.Wait(TimeSpan.FromSeconds(5));
+        if (line is null)
+            throw new InvalidOperationException($"The game (exit {process.ExitCode}) never logged its first drawn frame. {errors}".Trim());
+        if (!File.ReadAllText(logFile).Contains(line, StringComparison.Ordinal))
+            throw new InvalidOperationException("The --log file lacks the line seen on standard output: " + line);
+        return new Sample(wall, ParseReported(line));
+    }
+
+    private static long ParseReported(string line)
+    {
+        var rest = line[(line.IndexOf(LogLine, StringComparison.Ordinal) + LogLine.Length)..];
+        return long.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+}
