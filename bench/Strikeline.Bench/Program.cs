@@ -1,13 +1,134 @@
+using System.Globalization;
+using System.Runtime;
+
 namespace Strikeline.Bench;
 
+/// <summary>
+/// Strikeline's frame and start-up figures, run by hand (see bench/README.md). Every figure is taken
+/// inside this one run and printed against its target; nothing here fails a build.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == DrawnFrameBench.ChildSwitch) return DrawnFrameBench.RunInWindow(args[1..]);
+
+        bool window = !args.Contains("--no-window");
+        var report = new Report();
+        report.Heading($"Strikeline bench: {Environment.ProcessorCount} cores, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, .NET {Environment.Version}");
+
+        Console.Error.WriteLine("idle frame...");
         var idle = IdleFrameBench.Run();
-        Console.WriteLine($"idle: mean {idle.MeanMicroseconds:F2} us median {idle.MedianBatchMicroseconds:F2} min {idle.FastestBatchMicroseconds:F2} max {idle.SlowestBatchMicroseconds:F2} alloc {idle.AllocatedBytes} updates {idle.Updates}");
+        report.Section($"1. Headless frame with {IdleFrameBench.ObjectCount:N0} idle behaviours ({idle.Frames:N0} frames in {IdleFrameBench.Batches} batches)");
+        report.Figure("mean per frame", idle.MeanMicroseconds, "us", IdleFrameBench.TargetMicroseconds);
+        report.Figure("median of batch means", idle.MedianBatchMicroseconds, "us", IdleFrameBench.TargetMicroseconds);
+        report.Line($"fastest batch {idle.FastestBatchMicroseconds:F2} us, slowest {idle.SlowestBatchMicroseconds:F2} us; "
+            + $"{idle.Updates:N0} update steps ran ({(double)idle.Updates / idle.Frames:N0} a frame); {idle.AllocatedBytes:N0} bytes allocated");
+
+        Console.Error.WriteLine("world frame allocations...");
+        report.Section("2a. Managed allocation of a steady world frame (headless, no pointer)");
         foreach (var r in FrameAllocationBench.Run())
-            Console.WriteLine($"{r.Scene}: {r.AllocatedBytes} bytes / {r.Frames} = {r.BytesPerFrame:F1} (end {r.SceneAtEnd})");
+            report.Figure($"{r.Scene,-9} {r.AllocatedBytes,8:N0} B over {r.Frames} frames after {r.WarmUpFrames}",
+                r.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
+
+        if (!window)
+        {
+            report.Line("");
+            report.Line("(window figures skipped: --no-window)");
+            report.Print();
+            return 0;
+        }
+
+        using var display = VirtualDisplay.TryStart(out var problem);
+        report.Section("2b. Managed allocation of a drawn frame (window: input, world, 3D, widgets, console, sound)");
+        if (display is null)
+        {
+            report.Line("skipped: " + problem);
+        }
+        else
+        {
+            Console.Error.WriteLine("drawn frame allocations...");
+            var drawn = DrawnFrameBench.Run(display);
+            foreach (var r in drawn)
+                report.Figure($"{r.Scene,-9} {r.AllocatedBytes,8:N0} B over {r.Frames} frames after {r.WarmUpFrames}",
+                    r.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
+            report.Line($"pointer over the scene's first button: {(drawn.All(r => r.PointerInWindow) ? "yes" : "not in every scene")}; "
+                + $"sound device: {(drawn.All(r => r.SoundDevice) ? "yes" : "none (the sound step did no work)")}");
+        }
+
+        report.Section($"3. Process start to first drawn frame (--frames 5, {FirstFrameBench.MeasuredRuns} runs after one warm run)");
+        if (!File.Exists(Repository.GameExecutable))
+        {
+            report.Line("skipped: the game is not built; run: dotnet build -c Release src/Desktop");
+        }
+        else
+        {
+            string scratch = Path.Combine(Path.GetTempPath(), "strikeline-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            try
+            {
+                var runs = new List<FirstFrameBench.Result>();
+                if (OperatingSystem.IsLinux())
+                {
+                    Console.Error.WriteLine("first frame under xvfb-run...");
+                    runs.Add(FirstFrameBench.UnderXvfbRun(scratch));
+                }
+                if (display is not null)
+                {
+                    Console.Error.WriteLine("first frame on the bench's display...");
+                    runs.Add(FirstFrameBench.OnDisplay(scratch, display));
+                }
+                foreach (var r in runs)
+                {
+                    report.Figure($"{r.How}: median wall time", r.MedianWall, "ms", FirstFrameBench.TargetMilliseconds);
+                    report.Line($"    wall {string.Join(", ", r.Samples.Select(s => s.WallMilliseconds.ToString("F0", CultureInfo.InvariantCulture)))} ms "
+                        + $"(min {r.MinWall:F0}, max {r.MaxWall:F0}); the game's own line said "
+                        + $"{string.Join(", ", r.Samples.Select(s => s.ReportedMilliseconds))} ms (median {r.MedianReported:F0})");
+                }
+                if (runs.Count == 0) report.Line("skipped: no display to open the window on");
+            }
+            finally
+            {
+                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+            }
+        }
+
+        report.Print();
         return 0;
+    }
+}
+
+/// <summary>The printed report: aligned figures, each with its target and whether it was met.</summary>
+internal sealed class Report
+{
+    private readonly List<string> lines = [];
+    private int missed;
+
+    public void Heading(string text)
+    {
+        lines.Add(text);
+        lines.Add(new string('=', text.Length));
+    }
+
+    public void Section(string title)
+    {
+        lines.Add("");
+        lines.Add(title);
+    }
+
+    public void Line(string text) => lines.Add("  " + text);
+
+    public void Figure(string what, double value, string unit, double target)
+    {
+        bool met = value <= target;
+        if (!met) missed++;
+        lines.Add($"  {what,-58} {value,10:F2} {unit,-8} target <= {target:G} {unit,-8} {(met ? "ok" : "MISSED")}");
+    }
+
+    public void Print()
+    {
+        lines.Add("");
+        lines.Add(missed == 0 ? "All figures within target." : $"{missed} figure(s) missed the target.");
+        foreach (var l in lines) Console.WriteLine(l);
     }
 }

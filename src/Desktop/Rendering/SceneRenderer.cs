@@ -48,21 +48,9 @@ internal sealed unsafe class SceneRenderer(GpuCache gpu) : IDisposable
     {
         cameras.Clear();
         renderers.Clear();
-        foreach (var scene in world.Scenes())
-        {
-            var objects = scene.Objects;
-            for (int i = 0; i < objects.Count; i++)
-            {
-                var o = objects[i];
-                if (!o.ActiveInHierarchy) continue;
-                var components = o.Components;
-                for (int c = 0; c < components.Count; c++)
-                {
-                    if (components[c] is MeshRenderer { Enabled: true } r) renderers.Add(r);
-                    else if (components[c] is EngineCamera { Enabled: true } cam) cameras.Add(cam);
-                }
-            }
-        }
+        // The two live scenes one by one rather than through world.Scenes(), whose iterator would be garbage every frame.
+        CollectFrom(world.ActiveScene);
+        CollectFrom(world.PersistentScene);
         // Stable by depth: insertion sort, no allocation.
         for (int i = 1; i < cameras.Count; i++)
         {
@@ -73,26 +61,44 @@ internal sealed unsafe class SceneRenderer(GpuCache gpu) : IDisposable
         }
     }
 
+    private void CollectFrom(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MeshRenderer { Enabled: true } r) renderers.Add(r);
+                else if (components[c] is EngineCamera { Enabled: true } cam) cameras.Add(cam);
+            }
+        }
+    }
+
     private void SetLighting(World world, SceneEnvironment env)
     {
         Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         Vector3 sunColor = new(0.9f, 0.88f, 0.8f);
-        foreach (var scene in world.Scenes())
+        if ((FirstLight(world.ActiveScene) ?? FirstLight(world.PersistentScene)) is { } light)
         {
-            foreach (var o in scene.Objects)
-            {
-                if (!o.ActiveInHierarchy || o.GetComponent<Light>() is not { } light) continue;
-                sunDirection = o.Transform.Forward;
-                sunColor = ToVector(light.Color) * light.Intensity;
-                goto found;
-            }
+            sunDirection = light.Transform.Forward;
+            sunColor = ToVector(light.Color) * light.Intensity;
         }
-    found:
         Raylib.SetShaderValue(shader, sunDirLoc, sunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, ToVector(env.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColorLoc, ToVector(env.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogDensityLoc, env.FogDensity, ShaderUniformDataType.Float);
+    }
+
+    private static Light? FirstLight(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].ActiveInHierarchy && objects[i].GetComponent<Light>() is { } light) return light;
+        return null;
     }
 
     private void DrawCamera(EngineCamera camera, SceneEnvironment env, int screenWidth, int screenHeight)

@@ -26,7 +26,7 @@ internal static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        var started = Stopwatch.StartNew();
+        var startedAt = ProcessStartUtc();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Strikeline");
@@ -105,7 +105,8 @@ internal static class WindowHost
                 if (!firstFrameLogged)
                 {
                     firstFrameLogged = true;
-                    log.Write("Window: first frame drawn " + started.ElapsedMilliseconds + " ms after start-up");
+                    long ms = (long)(DateTime.UtcNow - startedAt).TotalMilliseconds;
+                    log.Write("Window: first frame drawn " + ms + " ms after start-up");
                 }
                 if (world.QuitRequested) return CommandLine.ExitOk;
             }
@@ -118,6 +119,23 @@ internal static class WindowHost
             gpu.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// When the player launched the game: the runtime, the command line and the store all come before
+    /// the window, and the player waits through them too. Falls back to now where the system cannot say.
+    /// </summary>
+    private static DateTime ProcessStartUtc()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
         }
     }
 }
