@@ -4,6 +4,7 @@ using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Menus;
+using Strikeline.Kits.Sound;
 using Strikeline.Game.Mission;
 using Strikeline.Game.State;
 
@@ -45,6 +46,7 @@ public static class GamePlaySceneBuilder
     private static void ViewAndLight(Scene scene)
     {
         CityBlock.Sun(scene, new Vector3(-55, 40, 0));
+        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(-30, 1.7f, 2);
         camera.Transform.LookAt(new Vector3(10, 3, -4));

@@ -82,6 +82,7 @@ internal static class Backdrop
         scene.Environment.FogDensity = 0.012f;
         scene.Environment.AmbientColor = new Color(96, 104, 124);
         CityBlock.Sun(scene, new Vector3(-50, 35, 0));
+        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         CityBlock.Ground(scene, null, new Vector2(160, 160));
         CityBlock.Pavement(scene, null, "PavementNorth", new Vector3(0, 0, -9), new Vector2(120, 5));
         CityBlock.Pavement(scene, null, "PavementSouth", new Vector3(0, 0, 9), new Vector2(120, 5));

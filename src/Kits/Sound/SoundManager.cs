@@ -1,11 +1,11 @@
-using Strikeline.Engine;
 using Strikeline.Engine.Audio;
 using Strikeline.Engine.Scenes;
 
 namespace Strikeline.Kits.Sound;
 
 /// <summary>
-/// The music player shared by every scene. "Play music" unmutes the music and "stop music" mutes it;
+/// The music player shared by every scene. Every scene carries one, so a scene opened on its own
+/// (from the console, in a test) has music too; the first one met survives and the others step aside. "Play music" unmutes the music and "stop music" mutes it;
 /// the track keeps running while muted, so it is heard again from wherever it has got to.
 /// </summary>
 public sealed class SoundManager : Behaviour
@@ -18,15 +18,6 @@ public sealed class SoundManager : Behaviour
 
     public bool IsMuted => music?.Mute ?? true;
     public AudioSource? Music => music;
-
-    /// <summary>Creates the music player in the world unless it already has one.</summary>
-    public static SoundManager Ensure(World world)
-    {
-        if (Instance is { IsAttached: true } existing && existing.SceneObject.World == world && !existing.SceneObject.IsDestroyed)
-            return existing;
-        var obj = world.ActiveScene.CreateObject("SoundManager");
-        return obj.AddComponent<SoundManager>();
-    }
 
     protected override void Awake()
     {

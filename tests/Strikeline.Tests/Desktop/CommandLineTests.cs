@@ -90,4 +90,28 @@ public class CommandLineTests
         Assert.Contains("settings.json: store: field 'address'", stderr);
         Assert.DoesNotContain("   at ", stderr);
     }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_once_and_exits_with_code_one()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        using var dir = new TempDir();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var (options, _) = CommandLine.Parse(["--data-dir", dir.File("data"), "--frames", "1"], new StringWriter(), new StringWriter());
+            var stderr = new StringWriter();
+            int code = GameHost.Run(options!, new StringWriter(), stderr);
+            Assert.Equal(1, code);
+            Assert.Single(stderr.ToString().Trim().Split('\n'));
+            Assert.Contains("display", stderr.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
 }
