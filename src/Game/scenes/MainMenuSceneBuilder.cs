@@ -36,11 +36,11 @@ public static class MainMenuSceneBuilder
         var exit = Dialog(scene, canvas, "ExitDialog", "LEAVE THE FIELD?", "Your progress is saved. Come back soon, soldier.");
         UiFactory.Button(scene, exit.Body, "ExitYesBtn", "EXIT", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Danger, nameof(MMenu), nameof(MMenu.ExitYes));
         UiFactory.Button(scene, exit.Body, "ExitNoBtn", "STAY", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.ExitNo));
-        UiFactory.Button(scene, exit.Body, "ExitRateBtn", "RATE US", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(200, 50), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 22);
+        UiFactory.Button(scene, exit.Body, "ExitRateBtn", "ENJOYING IT? RATE US", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(330, 50), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 22);
 
         var reward = Dialog(scene, canvas, "RewardDialog", "FREE COINS", "Watch a short video to earn coins for new weapons.");
-        UiFactory.Image(scene, reward.Body, "RewardCoin", Art.Get("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(72, 72));
-        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "+100", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(300, 40), 30, Theme.Gold, bold: true);
+        UiFactory.Image(scene, reward.Body, "RewardCoin", Art.Get("coin"), new Vector2(0.5f, 0.5f), new Vector2(-50, 18), new Vector2(64, 64));
+        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "+100", new Vector2(0.5f, 0.5f), new Vector2(66, 18), new Vector2(140, 50), 36, Theme.Gold, TextAlign.Left, bold: true);
         UiFactory.Button(scene, reward.Body, "WatchBtn", "WATCH", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.videoReward));
         UiFactory.Button(scene, reward.Body, "CloseRewardBtn", "CLOSE", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Secondary, nameof(MMenu), nameof(MMenu.rewardDialogOff));
 
@@ -64,10 +64,10 @@ public static class MainMenuSceneBuilder
     public static (SceneObject Root, SceneObject Body) Dialog(Scene scene, SceneObject canvas, string name, string title, string message)
     {
         var root = UiFactory.Shade(scene, canvas, name, active: false);
-        var body = UiFactory.Panel(scene, root, name + "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400), Theme.Panel, 0.06f);
-        UiFactory.Panel(scene, body, name + "Stripe", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(620, 8), Theme.Accent, 0f, blocksClicks: false);
-        UiFactory.Text(scene, body, name + "Title", title, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(560, 60), 42, Theme.Text, bold: true);
-        UiFactory.Text(scene, body, name + "Message", message, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(540, 70), 24, Theme.TextDim);
+        var body = UiFactory.Panel(scene, root, name + "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400), Theme.Dialog, 0.06f);
+        UiFactory.Text(scene, body, name + "Title", title, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(560, 60), 42, Theme.Text, bold: true);
+        UiFactory.Panel(scene, body, name + "Stripe", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(120, 5), Theme.Accent, 0.5f, blocksClicks: false);
+        UiFactory.Text(scene, body, name + "Message", message, new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(540, 64), 24, Theme.TextDim);
         return (root, body);
     }
 }

@@ -7,6 +7,7 @@ public static class Theme
 {
     public static readonly Color Backdrop = new(14, 18, 26);
     public static readonly Color Panel = new(22, 28, 40, 235);
+    public static readonly Color Dialog = new(24, 30, 44);
     public static readonly Color PanelEdge = new(60, 72, 96);
     public static readonly Color Accent = new(255, 138, 28);
     public static readonly Color AccentDark = new(196, 92, 10);
