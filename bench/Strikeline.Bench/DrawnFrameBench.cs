@@ -31,17 +31,18 @@ internal static class DrawnFrameBench
         public double BytesPerFrame => (double)AllocatedBytes / Frames;
     }
 
-    public static IReadOnlyList<Result> Run(VirtualDisplay display)
+    public static IReadOnlyList<Result> Run(VirtualDisplay display, string silentSound)
     {
         var results = new List<Result>();
         foreach (var (scene, warmUp, frames) in FrameAllocationBench.Cases)
-            results.Add(RunChild(display, scene, warmUp, frames));
+            results.Add(RunChild(display, silentSound, scene, warmUp, frames));
         return results;
     }
 
-    private static Result RunChild(VirtualDisplay display, string scene, int warmUp, int frames)
+    private static Result RunChild(VirtualDisplay display, string silentSound, string scene, int warmUp, int frames)
     {
         var info = SelfStartInfo();
+        info.Environment[SilentSound.Variable] = silentSound;
         info.ArgumentList.Add(ChildSwitch);
         info.ArgumentList.Add(scene);
         info.ArgumentList.Add(warmUp.ToString(CultureInfo.InvariantCulture));
@@ -82,81 +83,44 @@ internal static class DrawnFrameBench
         int warmUp = int.Parse(args[1], CultureInfo.InvariantCulture);
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var log = new EngineLog();
+        log.Attach(new MemoryLogSink());
         // As the game opens its window, minus the frame cap: the figure is per frame, not per second.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Strikeline bench");
-        if (!Raylib.IsWindowReady())
+        using var window = WindowSession.Open("Strikeline bench", capFrameRate: false, log);
+        if (window is null)
         {
             Console.Error.WriteLine("the bench could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));
             return 1;
         }
-        var log = new EngineLog();
-        log.Attach(new MemoryLogSink());
-        var audio = new WindowAudio();
-        var gpu = new GpuCache();
-        var fonts = new Fonts();
-        var scene = new SceneRenderer(gpu);
-        try
+        var world = StrikelineGame.Create(new GameStartOptions
         {
-            audio.Init(log);
-            gpu.Init();
-            fonts.Init();
-            scene.Init();
-            var input = new WindowInput();
-            var world = StrikelineGame.Create(new GameStartOptions
-            {
-                Log = log,
-                Prefs = new MemoryPreferenceStore(),
-                Platform = new DesktopPlatform(log),
-                Input = input,
-                FirstScene = sceneName == FrameAllocationBench.SplashScene ? null : sceneName,
-            });
-            var ui = new UiRenderer(gpu, fonts);
-            var overlay = new ConsoleOverlay(new DevConsole(world), log);
+            Log = log,
+            Prefs = new MemoryPreferenceStore(),
+            Platform = window.CreatePlatform(log),
+            Input = window.Input,
+            FirstScene = sceneName == FrameAllocationBench.SplashScene ? null : sceneName,
+        });
+        window.Attach(world, log);
 
-            void Frame()
-            {
-                input.Suppressed = overlay.Update();
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                world.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
-                // Fixed steps, so the splash hands over on the same frame as in the headless figure.
-                world.Tick(1f / 60f);
-                Raylib.BeginDrawing();
-                scene.Draw(world, w, h);
-                ui.Draw(world, w, h);
-                overlay.Draw(fonts.Regular, w, ui.Scale);
-                Raylib.EndDrawing();
-                audio.Update(world);
-            }
-
-            for (int i = 0; i < warmUp; i++)
-            {
-                if (i == 1) RestPointerOnFirstButton(world, ui.Scale);
-                Frame();
-            }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) Frame();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            Console.WriteLine(string.Join(' ', ResultPrefix.Trim(), sceneName, warmUp, frames, allocated, world.ActiveScene.Name,
-                world.Input.HasPointer ? 1 : 0, audio.Ready ? 1 : 0));
-            return 0;
-        }
-        finally
+        // Fixed steps, so the splash hands over on the same frame as in the headless figure.
+        for (int i = 0; i < warmUp; i++)
         {
-            scene.Dispose();
-            fonts.Dispose();
-            gpu.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
+            if (i == 1) RestPointerOnFirstButton(world, window.UiScale);
+            window.Frame(1f / 60f);
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) window.Frame(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Console.WriteLine(string.Join(' ', ResultPrefix.Trim(), sceneName, warmUp, frames, allocated, world.ActiveScene.Name,
+            world.Input.HasPointer ? 1 : 0, window.HasSound ? 1 : 0));
+        return 0;
     }
 
     /// <summary>A resting mouse over a button keeps hover and hit testing busy every frame, as on a real menu.</summary>
     private static void RestPointerOnFirstButton(Strikeline.Engine.World world, float scale)
     {
-        var target = new Vector2(WindowHost.Width / 2f, WindowHost.Height / 2f);
+        var target = new Vector2(WindowSession.Width / 2f, WindowSession.Height / 2f);
         foreach (var o in world.ActiveScene.Objects)
         {
             if (!o.ActiveInHierarchy || o.GetComponent<UiButton>() is null || o.GetComponent<UiRect>() is not { } rect) continue;

@@ -25,20 +25,21 @@ internal static class FirstFrameBench
     }
 
     /// <summary>Under xvfb-run, which starts a fresh display server for every run, as a headless machine would launch the game.</summary>
-    public static Result UnderXvfbRun(string scratch)
+    public static Result UnderXvfbRun(string scratch, string silentSound)
     {
         ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
         {
             var info = new ProcessStartInfo("xvfb-run");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Repository.GameExecutable }) info.ArgumentList.Add(a);
             foreach (var a in gameArgs) info.ArgumentList.Add(a);
+            info.Environment[SilentSound.Variable] = silentSound;
             return info;
         }
         return Measure("xvfb-run (display server start-up included)", scratch, Launch);
     }
 
     /// <summary>On the bench's own display: the game's start-up alone.</summary>
-    public static Result OnDisplay(string scratch, VirtualDisplay display)
+    public static Result OnDisplay(string scratch, string silentSound, VirtualDisplay display)
     {
         ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
         {
@@ -46,6 +47,7 @@ internal static class FirstFrameBench
             foreach (var a in gameArgs) info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
+            info.Environment[SilentSound.Variable] = silentSound;
             return info;
         }
         return Measure("running display (game alone)", scratch, Launch);

@@ -56,7 +56,7 @@ internal static class IdleFrameBench
     {
         public static int Calls;
 
-        // Counting keeps the step from being an empty call the loop could be suspected of skipping.
+        // Counting shows every behaviour's step ran on every frame.
         protected override void Update() => Calls++;
     }
 }

@@ -34,12 +34,28 @@ public static class Program
 
         if (!window)
         {
-            report.Line("");
-            report.Line("(window figures skipped: --no-window)");
+            report.Section("Window figures skipped (--no-window).");
             report.Print();
             return 0;
         }
 
+        string scratch = Path.Combine(Path.GetTempPath(), "strikeline-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            RunWindowFigures(report, scratch);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+        report.Print();
+        return 0;
+    }
+
+    private static void RunWindowFigures(Report report, string scratch)
+    {
+        Directory.CreateDirectory(scratch);
+        string silentSound = SilentSound.Write(scratch);
         using var display = VirtualDisplay.TryStart(out var problem);
         report.Section("2b. Managed allocation of a drawn frame (window: input, world, 3D, widgets, console, sound)");
         if (display is null)
@@ -49,7 +65,7 @@ public static class Program
         else
         {
             Console.Error.WriteLine("drawn frame allocations...");
-            var drawn = DrawnFrameBench.Run(display);
+            var drawn = DrawnFrameBench.Run(display, silentSound);
             foreach (var r in drawn)
                 report.Figure($"{r.Scene,-9} {r.AllocatedBytes,8:N0} B over {r.Frames} frames after {r.WarmUpFrames}",
                     r.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
@@ -61,40 +77,44 @@ public static class Program
         if (!File.Exists(Repository.GameExecutable))
         {
             report.Line("skipped: the game is not built; run: dotnet build -c Release src/Desktop");
+            return;
         }
-        else
+        var runs = new List<FirstFrameBench.Result>();
+        if (OperatingSystem.IsLinux())
         {
-            string scratch = Path.Combine(Path.GetTempPath(), "strikeline-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-            try
-            {
-                var runs = new List<FirstFrameBench.Result>();
-                if (OperatingSystem.IsLinux())
-                {
-                    Console.Error.WriteLine("first frame under xvfb-run...");
-                    runs.Add(FirstFrameBench.UnderXvfbRun(scratch));
-                }
-                if (display is not null)
-                {
-                    Console.Error.WriteLine("first frame on the bench's display...");
-                    runs.Add(FirstFrameBench.OnDisplay(scratch, display));
-                }
-                foreach (var r in runs)
-                {
-                    report.Figure($"{r.How}: median wall time", r.MedianWall, "ms", FirstFrameBench.TargetMilliseconds);
-                    report.Line($"    wall {string.Join(", ", r.Samples.Select(s => s.WallMilliseconds.ToString("F0", CultureInfo.InvariantCulture)))} ms "
-                        + $"(min {r.MinWall:F0}, max {r.MaxWall:F0}); the game's own line said "
-                        + $"{string.Join(", ", r.Samples.Select(s => s.ReportedMilliseconds))} ms (median {r.MedianReported:F0})");
-                }
-                if (runs.Count == 0) report.Line("skipped: no display to open the window on");
-            }
-            finally
-            {
-                if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-            }
+            Console.Error.WriteLine("first frame under xvfb-run...");
+            runs.Add(FirstFrameBench.UnderXvfbRun(scratch, silentSound));
         }
+        if (display is not null)
+        {
+            Console.Error.WriteLine("first frame on the bench's display...");
+            runs.Add(FirstFrameBench.OnDisplay(scratch, silentSound, display));
+        }
+        if (runs.Count == 0) report.Line("skipped: no display to open the window on");
+        foreach (var r in runs)
+        {
+            report.Figure($"{r.How}: median wall time", r.MedianWall, "ms", FirstFrameBench.TargetMilliseconds);
+            report.Line($"    wall {string.Join(", ", r.Samples.Select(s => s.WallMilliseconds.ToString("F0", CultureInfo.InvariantCulture)))} ms "
+                + $"(min {r.MinWall:F0}, max {r.MaxWall:F0}); the game's own line said "
+                + $"{string.Join(", ", r.Samples.Select(s => s.ReportedMilliseconds))} ms (median {r.MedianReported:F0})");
+        }
+    }
+}
 
-        report.Print();
-        return 0;
+/// <summary>
+/// A sound device that plays into nothing, for machines without a sound card, so the window runs still
+/// open and feed a device as they do for players. Where a sound server is running it is used instead.
+/// </summary>
+internal static class SilentSound
+{
+    /// <summary>The variable the Linux sound library reads its configuration from.</summary>
+    public const string Variable = "ALSA_CONFIG_PATH";
+
+    public static string Write(string scratch)
+    {
+        string path = Path.Combine(scratch, "silent-sound.conf");
+        File.WriteAllText(path, "pcm.!default { type null }\n");
+        return path;
     }
 }
 

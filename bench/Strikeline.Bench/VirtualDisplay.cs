@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Strikeline.Bench;
 
@@ -65,7 +66,8 @@ internal sealed class VirtualDisplay : IDisposable
         {
             if (!p.HasExited)
             {
-                p.Kill();
+                // Asked to end rather than killed, so the server removes its socket and lock file.
+                if (Terminate(p.Id, 15) != 0 || !p.WaitForExit(5000)) p.Kill();
                 p.WaitForExit(5000);
             }
         }
@@ -75,4 +77,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         p.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }

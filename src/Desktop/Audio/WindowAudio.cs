@@ -52,8 +52,11 @@ internal sealed unsafe class WindowAudio : IDisposable
         if (!ready) return;
         var audio = world.Audio;
         Raylib.SetMasterVolume(audio.Volume);
-        foreach (var source in audio.Sources)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var sources = audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             if (!source.IsAttached) continue;
             if (!states.TryGetValue(source, out var state)) states[source] = state = new SourceState();
             Sync(source, state, audio.Paused);

@@ -1,0 +1,145 @@
+using Raylib_cs;
+using Strikeline.Engine;
+using Strikeline.Engine.Console;
+using Strikeline.Engine.Input;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Platform;
+using Strikeline.Desktop.Audio;
+using Strikeline.Desktop.Console;
+using Strikeline.Desktop.Input;
+using Strikeline.Desktop.Rendering;
+
+namespace Strikeline.Desktop.Window;
+
+/// <summary>
+/// An open game window and everything that serves it: sound, uploads, fonts, the renderers, input and
+/// the console. <see cref="Frame"/> runs one frame as the player gets it: input, the world, drawing, sound.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly WindowAudio audio = new();
+    private readonly GpuCache gpu = new();
+    private readonly Fonts fonts = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly WindowInput input = new();
+    private readonly ScreenshotQueue screenshots = new();
+    private ConsoleOverlay? overlay;
+    private World? world;
+
+    private WindowSession()
+    {
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu, fonts);
+    }
+
+    /// <summary>Opens the window; null when there is no display to open it on.</summary>
+    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (capFrameRate) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, title);
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        if (capFrameRate) Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(640, 360);
+        var session = new WindowSession();
+        session.audio.Init(log);
+        session.gpu.Init();
+        session.fonts.Init();
+        session.scene.Init();
+        return session;
+    }
+
+    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log);
+    public IInputSource Input => input;
+    public bool HasSound => audio.Ready;
+    public float UiScale => ui.Scale;
+
+    /// <summary>Hands the session its world and the console that speaks to it; returns the console.</summary>
+    public DevConsole Attach(World game, EngineLog log)
+    {
+        world = game;
+        var console = new DevConsole(game, screenshots.Request);
+        overlay = new ConsoleOverlay(console, log);
+        return console;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose() || overlay?.QuitRequested == true;
+
+    /// <summary>
+    /// One frame. <paramref name="seconds"/> is the frame's length, or null for the real time since the
+    /// last one. Returns the error of a screenshot that could not be saved, if there was one.
+    /// </summary>
+    public string? Frame(float? seconds = null)
+    {
+        var game = world ?? throw new InvalidOperationException("The window has no world yet.");
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            Raylib.ToggleBorderlessWindowed();
+
+        input.Suppressed = overlay!.Update();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
+        game.Tick(seconds ?? Raylib.GetFrameTime());
+
+        string? error = null;
+        Raylib.BeginDrawing();
+        scene.Draw(game, w, h);
+        ui.Draw(game, w, h);
+        overlay.Draw(fonts.Regular, w, ui.Scale);
+        if (screenshots.Pending is not null) error = screenshots.Capture(game.Log);
+        Raylib.EndDrawing();
+        audio.Update(game);
+        return error;
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        fonts.Dispose();
+        gpu.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Screenshots asked for by the console: the next drawn frame is read back and saved as PNG.</summary>
+internal sealed class ScreenshotQueue
+{
+    public string? Pending { get; private set; }
+
+    /// <summary>Checks the path now, so a bad one fails at its console line; the picture is taken after the next frame is drawn.</summary>
+    public string? Request(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"screenshot: '{path}' must end in .png";
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder)) return $"screenshot: the folder {folder} does not exist";
+        Pending = full;
+        return null;
+    }
+
+    public string? Capture(EngineLog log)
+    {
+        var path = Pending!;
+        Pending = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) return $"screenshot: could not write {path}";
+            log.Write("screenshot " + path);
+            return null;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
