@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Logging;
+using Strikeline.Desktop.Input;
 
 namespace Strikeline.Desktop.Console;
 
@@ -37,9 +38,9 @@ internal sealed class ConsoleOverlay : ILogSink
     }
 
     /// <summary>Reads the keyboard for the console; returns true while the console has the keyboard.</summary>
-    public bool Update()
+    public bool Update(KeyTaps taps)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Grave))
+        if (taps.Contains(KeyboardKey.Grave))
         {
             IsOpen = !IsOpen;
             while (Raylib.GetCharPressed() != 0) { } // the key's own character is not input
@@ -49,20 +50,20 @@ internal sealed class ConsoleOverlay : ILogSink
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
             if (c >= 32 && c != '`' && line.Length < 200) line.Append((char)c);
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && line.Length > 0) line.Length--;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) && history.Count > 0)
+        if ((taps.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && line.Length > 0) line.Length--;
+        if (taps.Contains(KeyboardKey.Up) && history.Count > 0)
         {
             historyIndex = Math.Max(0, historyIndex - 1);
             line.Clear().Append(history[historyIndex]);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) && history.Count > 0)
+        if (taps.Contains(KeyboardKey.Down) && history.Count > 0)
         {
             historyIndex = Math.Min(history.Count, historyIndex + 1);
             line.Clear();
             if (historyIndex < history.Count) line.Append(history[historyIndex]);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Submit();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) IsOpen = false;
+        if (taps.Contains(KeyboardKey.Enter) || taps.Contains(KeyboardKey.KpEnter)) Submit();
+        if (taps.Contains(KeyboardKey.Escape)) IsOpen = false;
         return true;
     }
 

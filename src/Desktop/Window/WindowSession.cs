@@ -25,7 +25,8 @@ internal sealed class WindowSession : IDisposable
     private readonly Fonts fonts = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly WindowInput input = new();
+    private readonly KeyTaps taps = new();
+    private readonly WindowInput input;
     private readonly ScreenshotQueue screenshots = new();
     private ConsoleOverlay? overlay;
     private World? world;
@@ -34,6 +35,7 @@ internal sealed class WindowSession : IDisposable
     {
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu, fonts);
+        input = new WindowInput(taps);
     }
 
     /// <summary>Opens the window; null when there is no display to open it on.</summary>
@@ -79,11 +81,12 @@ internal sealed class WindowSession : IDisposable
     public string? Frame(float? seconds = null)
     {
         var game = world ?? throw new InvalidOperationException("The window has no world yet.");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        taps.Collect();
+        if (taps.Contains(KeyboardKey.F11)
+            || (taps.Contains(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             Raylib.ToggleBorderlessWindowed();
 
-        input.Suppressed = overlay!.Update();
+        input.Suppressed = overlay!.Update(taps);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
