@@ -28,7 +28,6 @@ public sealed class World
     private object? pendingChange; // a SceneDefinition (with its index) or an AsyncSceneLoad
     private int pendingIndex;
     private bool needsCompaction;
-    private int nextOrder;
 
     public World(WorldOptions options)
     {
@@ -38,9 +37,9 @@ public sealed class World
         InputSource = options.Input ?? new ScriptedInput();
         Random = new Random(options.Seed);
         Sequences = new SequenceRunner(Clock);
-        Triggers = new TriggerSystem(this);
+        Triggers = new TriggerSystem();
         Audio = new AudioSystem();
-        Animations = new AnimationSystem(this);
+        Animations = new AnimationSystem();
         Ui = new UiEventSystem(this);
         ActiveScene = new Scene("(none)", -1) { World = this };
         PersistentScene = new Scene("(surviving objects)", -1) { World = this };
@@ -335,7 +334,6 @@ public sealed class World
     {
         if (c is Behaviour b)
         {
-            b.Order = nextOrder++;
             behaviours.Add(b);
             if (BehaviourSteps.HasUpdate(b.GetType())) updaters.Add(b);
         }
@@ -394,7 +392,6 @@ public sealed class World
                 if (b.Awoken) b.CallOnDestroy();
                 b.Ended = true;
             }
-            c.OnDetachedFromWorld(this);
         }
         Sequences.StopAllOf(obj);
         Triggers.Forget(obj);

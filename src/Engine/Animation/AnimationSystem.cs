@@ -5,8 +5,6 @@ public sealed class AnimationSystem
 {
     private readonly List<AnimationPlayer> animations = [];
 
-    internal AnimationSystem(World world) { _ = world; }
-
     internal void Add(AnimationPlayer a) => animations.Add(a);
 
     internal void Compact() => animations.RemoveAll(static a => !a.IsAttached || a.SceneObject.IsDestroyed || a.SceneObject.World is null);

@@ -22,9 +22,6 @@ public sealed class InputState
     public Vector2 MouseDelta { get; private set; }
     public float Wheel { get; private set; }
 
-    /// <summary>True while the pointer or keyboard belongs to a dialog, the console or another overlay.</summary>
-    public bool CursorCaptured { get; set; }
-
     public bool GetKey(Key key) => down[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];

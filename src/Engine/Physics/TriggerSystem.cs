@@ -9,15 +9,12 @@ namespace Strikeline.Engine.Physics;
 /// </summary>
 public sealed class TriggerSystem
 {
-    private readonly World world;
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> movers = [];
     private readonly List<Collider> solids = [];
     private readonly HashSet<(Collider Trigger, Collider Other)> contacts = [];
     private readonly HashSet<(Collider Trigger, Collider Other)> current = [];
     private readonly List<(Collider Trigger, Collider Other)> ended = [];
-
-    internal TriggerSystem(World world) => this.world = world;
 
     /// <summary>Solid colliders of the live scenes, for movement and line-of-sight checks.</summary>
     public IReadOnlyList<Collider> Solids => solids;
@@ -104,5 +101,4 @@ public sealed class TriggerSystem
         }
     }
 
-    internal int ContactCount => contacts.Count;
 }

@@ -17,7 +17,6 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool IsEnabledState; // enable step ran and no disable step since
     internal bool Ended;
-    internal int Order;
 
     public bool Enabled
     {

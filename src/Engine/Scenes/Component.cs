@@ -16,7 +16,6 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
-    /// <summary>Called when the component's object goes live or is destroyed; used by engine systems.</summary>
+    /// <summary>Called when the component's object goes live; engine systems register their components here.</summary>
     protected internal virtual void OnAttachedToWorld(World world) { }
-    protected internal virtual void OnDetachedFromWorld(World world) { }
 }
