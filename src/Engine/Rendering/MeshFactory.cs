@@ -38,12 +38,12 @@ public static class MeshFactory
             for (int i = 0; i < 4; i++) normals.Add(normal);
             indices.AddRange([(ushort)start, (ushort)(start + 1), (ushort)(start + 2), (ushort)start, (ushort)(start + 2), (ushort)(start + 3)]);
         }
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(Axes.Back, Axes.Right, Axes.Up);
+        Face(Axes.Forward, -Axes.Right, Axes.Up);
+        Face(Axes.Right, Axes.Forward, Axes.Up);
+        Face(-Axes.Right, Axes.Back, Axes.Up);
+        Face(Axes.Up, Axes.Right, Axes.Forward);
+        Face(-Axes.Up, Axes.Right, Axes.Back);
         return new Mesh("box", [.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 
@@ -60,7 +60,7 @@ public static class MeshFactory
             {
                 float u = (float)x / divisionsX, v = (float)z / divisionsZ;
                 positions.Add(new Vector3(u - 0.5f, 0, v - 0.5f));
-                normals.Add(Vector3.UnitY);
+                normals.Add(Axes.Up);
                 uvs.Add(new Vector2(u, v));
             }
         }

@@ -47,19 +47,19 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axes.Forward, Rotation);
+    public Vector3 Right => Vector3.Transform(Axes.Right, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>Turns the object so that its forward points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axes.Up);
 
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
         var direction = target - Position;
         if (direction.LengthSquared() < 1e-12f) return;
         direction = Vector3.Normalize(direction);
-        var up = MathF.Abs(Vector3.Dot(direction, Vector3.Normalize(worldUp))) > 0.9999f ? Vector3.UnitZ : worldUp;
+        var up = MathF.Abs(Vector3.Dot(direction, Vector3.Normalize(worldUp))) > 0.9999f ? Axes.Back : worldUp;
         var world = Matrix4x4.CreateWorld(Vector3.Zero, direction, up);
         Rotation = Quaternion.CreateFromRotationMatrix(world);
     }
