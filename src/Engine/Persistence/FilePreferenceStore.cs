@@ -9,7 +9,7 @@ namespace Strikeline.Engine.Persistence;
 /// store falls back to the last good copy. Only one running copy of the game saves; any other
 /// one reads and stays read-only. Meant for the main thread.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
 {
     public const string FileName = "prefs.dat";
     public const string BackupFileName = "prefs.dat.bak";
@@ -25,7 +25,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private const string AnotherCopyLine = "Preferences: another copy of Strikeline is running; this one will not save progress";
     private const string SavingWorksLine = "Preferences: saving works again";
 
-    private readonly PreferenceTable table = new();
     private readonly EngineLog log;
     private readonly IPreferenceFiles files;
     private readonly string primaryPath;
@@ -79,25 +78,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>True when another running copy owns the folder: changes stay in memory only.</summary>
     public bool IsReadOnly { get; private set; }
 
-    public bool HasKey(string key) => table.HasKey(key);
-    public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => table.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
-    public object? GetRaw(string key) => table.GetRaw(key);
-
-    public void SetInt(string key, int value) => table.Set(key, PreferenceValue.FromInt(value));
-    public void SetFloat(string key, float value) => table.Set(key, PreferenceValue.FromFloat(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        table.Set(key, PreferenceValue.FromString(value));
-    }
-
-    public void Commit()
+    public override void Commit()
     {
         if (disposed || IsReadOnly) return;
-        if (!table.IsDirty && !restorePending) return;
+        if (!Table.IsDirty && !restorePending) return;
         if (callsUntilRetry > 0)
         {
             callsUntilRetry--;
@@ -153,7 +137,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         string? backupTempPath = null;
         try
         {
-            byte[] image = PreferenceFileFormat.Encode(table);
+            byte[] image = PreferenceFileFormat.Encode(Table);
             // A change that was undone needs no new file.
             if (primaryImage == null || !image.AsSpan().SequenceEqual(primaryImage))
             {
@@ -185,7 +169,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        table.MarkClean();
+        Table.MarkClean();
         restorePending = false;
         retryGap = 0;
         callsUntilRetry = 0;
@@ -237,7 +221,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var primary = Read(primaryPath, out var values, out var image);
         if (primary == FileState.Good)
         {
-            table.Load(values);
+            Table.Load(values);
             primaryImage = image;
             return;
         }
@@ -249,7 +233,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var backup = Read(backupPath, out var backupValues, out _);
         if (backup == FileState.Good)
         {
-            table.Load(backupValues);
+            Table.Load(backupValues);
             restorePending = !IsReadOnly;
             log.Write("Preferences: " + (primaryNote ?? FileName + " was missing") + "; continuing from the last good copy");
             return;
