@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<UiButton> buttons = [];
     private object? pendingChange; // a SceneDefinition (with its index) or an AsyncSceneLoad
     private int pendingIndex;
+    private TextDownloader? downloads;
     private bool needsCompaction;
 
     public World(WorldOptions options)
@@ -59,6 +60,9 @@ public sealed class World
     public AnimationSystem Animations { get; }
     public UiEventSystem Ui { get; }
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Downloads texts in the background; results arrive on the main thread between frames.</summary>
+    public TextDownloader Downloads => downloads ??= new TextDownloader(MainThread);
 
     public Scene ActiveScene { get; private set; }
 

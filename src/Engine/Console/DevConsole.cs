@@ -54,8 +54,19 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or MissingMethodException or FormatException or OverflowException)
         {
-            return CommandResult.Fail(e.Message);
+            return CommandResult.Fail(FirstLine(e.Message));
         }
+        catch (Exception e)
+        {
+            // The game's own operation threw: the console reports it instead of taking the game down.
+            return CommandResult.Fail($"{verb} failed: {e.GetType().Name}: {FirstLine(e.Message)}");
+        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
     }
 
     private static CommandResult NoArguments(string? arg, Action action)

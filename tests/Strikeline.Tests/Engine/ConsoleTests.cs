@@ -6,6 +6,7 @@ public class ConsoleTests
 {
     private static (TestGame Game, DevConsole Console) Start()
     {
+        Strikeline.Engine.Messaging.TypeRegistry.Register(typeof(ConsoleTests).Assembly);
         var game = new TestGame(firstScene: "MainMenu");
         game.Step();
         return (game, new DevConsole(game.World));
@@ -56,6 +57,7 @@ public class ConsoleTests
     [InlineData("set GameManager.Instance.TotalLevels lots")]
     [InlineData("key NoSuchKey")]
     [InlineData("load NoSuchScene")]
+    [InlineData("call CrashingOperations.Throw")]
     public void A_bad_command_is_an_error_with_a_reason_and_changes_nothing(string command)
     {
         var (game, console) = Start();
@@ -82,4 +84,10 @@ public class ConsoleTests
         Assert.Equal(3, frames);
         Assert.Single(game.Lines.Lines, l => l == "scene = MainMenu");
     }
+}
+
+/// <summary>A game operation that fails, as a buggy button handler would.</summary>
+public static class CrashingOperations
+{
+    public static void Throw() => throw new NullReferenceException("nothing there\nsecond line");
 }
