@@ -25,8 +25,7 @@ public sealed class World
     private readonly List<AsyncSceneLoad> asyncLoads = [];
     private readonly List<IFrameService> frameServices = [];
     private readonly List<UiButton> buttons = [];
-    private object? pendingChange; // a SceneDefinition (with its index) or an AsyncSceneLoad
-    private int pendingIndex;
+    private AsyncSceneLoad? pendingChange;
     private TextDownloader? downloads;
     private bool needsCompaction;
 
@@ -101,8 +100,8 @@ public sealed class World
     {
         if (buildIndex < 0 || buildIndex >= buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene at build position {buildIndex} (the build list has {buildList.Count}).");
-        pendingChange = buildList[buildIndex];
-        pendingIndex = buildIndex;
+        // A synchronous load is a background load that is built all at once when it is applied.
+        pendingChange = new AsyncSceneLoad(buildList[buildIndex], buildIndex) { AllowSceneActivation = true };
     }
 
     /// <summary>Starts building the named scene a stage per frame; see <see cref="AsyncSceneLoad"/>.</summary>
@@ -150,7 +149,7 @@ public sealed class World
     /// <summary>The first active object with the tag.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes())
+        foreach (var scene in Scenes)
             foreach (var o in scene.Objects)
                 if (o.ActiveInHierarchy && o.Tag == tag) return o;
         return null;
@@ -158,7 +157,7 @@ public sealed class World
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var scene in Scenes())
+        foreach (var scene in Scenes)
             foreach (var o in scene.Objects)
                 if (o.ActiveInHierarchy && o.Tag == tag) results.Add(o);
     }
@@ -178,11 +177,21 @@ public sealed class World
         return null;
     }
 
-    /// <summary>The active scene first, then the surviving objects.</summary>
-    public IEnumerable<Scene> Scenes()
+    /// <summary>The live scenes: the active one first, then the surviving objects. Walking them allocates nothing.</summary>
+    public LiveScenes Scenes => new(this);
+
+    public readonly struct LiveScenes(World world)
     {
-        yield return ActiveScene;
-        yield return PersistentScene;
+        public Enumerator GetEnumerator() => new(world);
+
+        public struct Enumerator(World world)
+        {
+            private int index = -1;
+
+            public readonly Scene Current => index == 0 ? world.ActiveScene : world.PersistentScene;
+
+            public bool MoveNext() => ++index < 2;
+        }
     }
 
     // ---- the frame -------------------------------------------------------------------------
@@ -211,28 +220,14 @@ public sealed class World
 
     private void ApplyPendingSceneChange()
     {
-        if (pendingChange is null) return;
-        Scene next;
-        AsyncSceneLoad? load = pendingChange as AsyncSceneLoad;
-        if (load is not null)
-        {
-            next = load.Scene;
-        }
-        else
-        {
-            var definition = (SceneDefinition)pendingChange;
-            next = new Scene(definition.Name, pendingIndex);
-            foreach (var stage in definition.Stages) stage(next);
-        }
+        if (pendingChange is not { } load) return;
         pendingChange = null;
+        while (!load.IsBuilt) load.BuildNextStage();
         EndScene(ActiveScene);
-        ActivateScene(next);
-        if (load is not null)
-        {
-            load.Progress = 1f;
-            load.IsDone = true;
-        }
-        SceneActivated?.Invoke(next);
+        ActivateScene(load.Scene);
+        load.Progress = 1f;
+        load.IsDone = true;
+        SceneActivated?.Invoke(load.Scene);
     }
 
     private void EndScene(Scene scene)
@@ -292,12 +287,7 @@ public sealed class World
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var load = asyncLoads[i];
-            if (!load.IsBuilt)
-            {
-                load.Definition.Stages[load.StagesBuilt](load.Scene);
-                load.StagesBuilt++;
-                load.Progress = (float)(0.9 * load.StagesBuilt / load.Definition.Stages.Count);
-            }
+            if (!load.IsBuilt) load.BuildNextStage();
             if (load.IsBuilt && load.AllowSceneActivation)
             {
                 pendingChange = load;

@@ -48,9 +48,7 @@ internal sealed unsafe class SceneRenderer(GpuCache gpu) : IDisposable
     {
         cameras.Clear();
         renderers.Clear();
-        // The two live scenes one by one rather than through world.Scenes(), whose iterator would be garbage every frame.
-        CollectFrom(world.ActiveScene);
-        CollectFrom(world.PersistentScene);
+        foreach (var scene in world.Scenes) CollectFrom(scene);
         // Stable by depth: insertion sort, no allocation.
         for (int i = 1; i < cameras.Count; i++)
         {

@@ -15,12 +15,19 @@ public sealed class AsyncSceneLoad
 
     internal SceneDefinition Definition { get; }
     internal Scene Scene { get; }
-    internal int StagesBuilt;
+    private int stagesBuilt;
 
     public string SceneName => Definition.Name;
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool AllowSceneActivation { get; set; }
 
-    internal bool IsBuilt => StagesBuilt >= Definition.Stages.Count;
+    internal bool IsBuilt => stagesBuilt >= Definition.Stages.Count;
+
+    internal void BuildNextStage()
+    {
+        Definition.Stages[stagesBuilt](Scene);
+        stagesBuilt++;
+        Progress = (float)(0.9 * stagesBuilt / Definition.Stages.Count);
+    }
 }
