@@ -1,3 +1,4 @@
+using Strikeline.Engine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -94,10 +95,7 @@ internal static class DrawnFrameBench
         }
         var world = StrikelineGame.Create(new GameStartOptions
         {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
-            Platform = window.CreatePlatform(log),
-            Input = window.Input,
+            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log), Input = window.Input },
             FirstScene = sceneName == FrameAllocationBench.SplashScene ? null : sceneName,
         });
         window.Attach(world, log);

@@ -1,3 +1,4 @@
+using Strikeline.Engine;
 using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
 using Strikeline.Game;
@@ -41,8 +42,7 @@ internal static class FrameAllocationBench
         log.Attach(new MemoryLogSink());
         var world = StrikelineGame.Create(new GameStartOptions
         {
-            Log = log,
-            Prefs = new MemoryPreferenceStore(),
+            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore() },
             // The splash is where the game starts on its own; the others are asked for by name.
             FirstScene = scene == SplashScene ? null : scene,
         });

@@ -96,12 +96,8 @@ public static class GameHost
         Engine.Input.IInputSource? input = null) =>
         StrikelineGame.Create(new GameStartOptions
         {
-            Log = log,
-            Prefs = store,
-            Seed = options.Seed,
+            World = new WorldOptions { Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input },
             SettingsPath = options.SettingsFile,
-            Platform = platform,
-            Input = input,
         });
 
     private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)

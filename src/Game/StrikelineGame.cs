@@ -1,9 +1,5 @@
 using Strikeline.Engine;
-using Strikeline.Engine.Input;
-using Strikeline.Engine.Logging;
 using Strikeline.Engine.Messaging;
-using Strikeline.Engine.Persistence;
-using Strikeline.Engine.Platform;
 using Strikeline.Game.Data;
 using Strikeline.Game.Scenes;
 
@@ -12,11 +8,9 @@ namespace Strikeline.Game;
 /// <summary>What the host decides about a run of the game.</summary>
 public sealed class GameStartOptions
 {
-    public EngineLog? Log { get; init; }
-    public IPreferenceStore? Prefs { get; init; }
-    public IPlatform? Platform { get; init; }
-    public IInputSource? Input { get; init; }
-    public int Seed { get; init; }
+    /// <summary>The log, store, platform, input and seed the world runs with.</summary>
+    public WorldOptions World { get; init; } = new();
+
     public string? LevelsPath { get; init; }
     public string? SettingsPath { get; init; }
 
@@ -36,14 +30,7 @@ public static class StrikelineGame
         GameSettings.Current = GameSettings.Load(options.SettingsPath ?? GameSettings.DefaultPath);
         Art.EnsureRegistered();
 
-        var world = new World(new WorldOptions
-        {
-            Log = options.Log,
-            Prefs = options.Prefs,
-            Platform = options.Platform,
-            Input = options.Input,
-            Seed = options.Seed,
-        });
+        var world = new World(options.World);
         BuildList.AddTo(world);
         if (options.FirstScene is null) world.LoadScene(0);
         else world.LoadScene(options.FirstScene);

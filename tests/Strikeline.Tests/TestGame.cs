@@ -17,7 +17,7 @@ internal sealed class TestGame
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        World = StrikelineGame.Create(new GameStartOptions { Log = Log, Prefs = Prefs, Platform = Platform, FirstScene = firstScene });
+        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene });
         Runner = new HeadlessRunner(World);
     }
 

@@ -17,7 +17,13 @@ public sealed class LoadingScene : Behaviour
     public bool isLoad;
     public SceneToLoad sceneName;
 
-    protected override void Awake() => StartSequence(LoadLevelAsync());
+    private UiImage? bar;
+
+    protected override void Awake()
+    {
+        bar = missionLoadingProgressBar?.GetComponent<UiImage>();
+        StartSequence(LoadLevelAsync());
+    }
 
     public IEnumerator LoadLevelAsync()
     {
@@ -36,7 +42,6 @@ public sealed class LoadingScene : Behaviour
         var operation = sceneLoadingOperation;
         if (operation is null) return;
         float progress = operation.Progress;
-        var bar = missionLoadingProgressBar?.GetComponent<UiImage>();
         if (progress >= 0.9f)
         {
             if (bar is not null) bar.FillAmount = 1f;
