@@ -38,6 +38,7 @@ public sealed class World
         Random = new Random(options.Seed);
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
+        Physics = new PhysicsWorld(Triggers, Clock);
         Audio = new AudioSystem();
         Animations = new AnimationSystem();
         Ui = new UiEventSystem(this);
@@ -55,6 +56,10 @@ public sealed class World
     public Random Random { get; }
     public SequenceRunner Sequences { get; }
     public TriggerSystem Triggers { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Per-world helpers that kits share (a registry of combatants, of map markers), made on first use.</summary>
+    public WorldServices Services { get; } = new();
     public AudioSystem Audio { get; }
     public AnimationSystem Animations { get; }
     public UiEventSystem Ui { get; }

@@ -39,6 +39,12 @@ public abstract class Collider : Component
         set => enabled = value;
     }
 
+    /// <summary>Solid colliders stop characters unless this is off (hit boxes of a soldier's body).</summary>
+    public bool BlocksMovement { get; set; } = true;
+
+    /// <summary>Solid colliders stop shots and sight lines unless this is off (glass, foliage).</summary>
+    public bool BlocksShots { get; set; } = true;
+
     public bool IsLive => enabled && IsAttached && SceneObject.ActiveInHierarchy && !SceneObject.IsDestroyed;
 
     /// <summary>The shape's bounds in world space.</summary>

@@ -19,10 +19,14 @@ public sealed class TriggerSystem
     /// <summary>Solid colliders of the live scenes, for movement and line-of-sight checks.</summary>
     public IReadOnlyList<Collider> Solids => solids;
 
+    /// <summary>Changes whenever a collider joins or leaves, so caches of static shapes know to rebuild.</summary>
+    public int Version { get; private set; }
+
     internal void Add(Collider c)
     {
         if (c.IsTrigger) triggers.Add(c);
         else solids.Add(c);
+        Version++;
     }
 
     internal void Forget(SceneObject obj) =>
@@ -31,7 +35,7 @@ public sealed class TriggerSystem
     internal void Compact()
     {
         triggers.RemoveAll(Gone);
-        solids.RemoveAll(Gone);
+        if (solids.RemoveAll(Gone) > 0) Version++;
         contacts.RemoveWhere(p => Gone(p.Trigger) || Gone(p.Other));
 
         static bool Gone(Collider c) => !c.IsAttached || c.SceneObject.IsDestroyed || c.SceneObject.World is null;

@@ -24,6 +24,12 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>
+    /// Scenery that never moves, turns or changes its active state once built. The renderer draws
+    /// static objects merged, and collision queries keep their shapes in a cache.
+    /// </summary>
+    public bool IsStatic { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public World? World => Scene.World;
