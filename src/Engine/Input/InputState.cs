@@ -22,6 +22,13 @@ public sealed class InputState
     public Vector2 MouseDelta { get; private set; }
     public float Wheel { get; private set; }
 
+    /// <summary>
+    /// Asked for by gameplay each frame it wants the mouse for looking around: the window then hides
+    /// and captures the cursor. Cleared at the start of every frame, so a dialog or a scene without a
+    /// player gets the cursor back simply by not asking.
+    /// </summary>
+    public bool CursorLockRequested { get; set; }
+
     public bool GetKey(Key key) => down[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
@@ -50,6 +57,7 @@ public sealed class InputState
         Array.Clear(mouseReleased);
         MouseDelta = Vector2.Zero;
         Wheel = 0;
+        CursorLockRequested = false;
     }
 
     /// <summary>Sets a key's state for this frame; a change from the last frame counts as a press or release.</summary>

@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Component
     public Mesh Mesh { get; set; } = MeshFactory.Cube;
     public Material Material { get; set; } = new();
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn after the world and over it, never hidden by walls: the weapon in the player's hands.</summary>
+    public bool Overlay { get; set; }
 }
 
 /// <summary>A view of the scene: perspective for the player, orthographic for a top-down map.</summary>
