@@ -1,0 +1,252 @@
+using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Input;
+using Strikeline.Engine.Physics;
+using Strikeline.Engine.Rendering;
+using Strikeline.Engine.Scenes;
+using Strikeline.Kits.Combat;
+
+namespace Strikeline.Kits.FirstPerson;
+
+/// <summary>
+/// The player: mouse look, walking, sprinting, jumping and crouching against the level's colliders,
+/// and hit points. The mission reads <see cref="Health"/>; it alone decides when a mission is lost, so
+/// a player at 0 hit points simply stops until it is revived.
+/// </summary>
+public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
+{
+    public const float FullHealth = 200f;
+
+    private const float Radius = 0.4f;
+    private const float StandingHeight = 1.8f;
+    private const float CrouchingHeight = 1.2f;
+    private const float StandingEye = 1.62f;
+    private const float CrouchingEye = 1.05f;
+    private const float StepHeight = 0.42f;
+    private const float Gravity = 20f;
+    private const float LowestFloor = -20f;
+
+    private Vector3 velocity;
+    private Vector3 lastSafeFeet;
+    private float eyeHeight = StandingEye;
+    private float bobPhase;
+    private float kick;
+
+    /// <summary>The hit points of the active player, published every frame for the mission's health bar.</summary>
+    public static float Health { get; set; }
+
+    public float HitPoints { get; set; } = FullHealth;
+    public float WalkSpeed { get; set; } = 4.6f;
+    public float SprintSpeed { get; set; } = 7.4f;
+    public float CrouchSpeed { get; set; } = 2.3f;
+    public float JumpSpeed { get; set; } = 6.2f;
+
+    /// <summary>Degrees turned per pixel of mouse movement.</summary>
+    public float MouseSensitivity { get; set; } = 0.11f;
+
+    /// <summary>Degrees per second for the arrow keys and the on-screen turn buttons.</summary>
+    public float KeyTurnSpeed { get; set; } = 130f;
+
+    public float Yaw { get; private set; }
+    public float Pitch { get; private set; }
+    public bool Grounded { get; private set; }
+    public bool IsCrouching { get; private set; }
+    public bool IsSprinting { get; private set; }
+
+    /// <summary>Held by the on-screen turn buttons: −1 turns left, 1 right.</summary>
+    public float TurnInput { get; set; }
+
+    /// <summary>Slows looking while aiming through a scope (1 = normal).</summary>
+    public float LookScale { get; set; } = 1f;
+
+    public Camera? Camera { get; internal set; }
+    public Transform? Head { get; internal set; }
+
+    /// <summary>Where the last shot that hurt the player came from, and when (real seconds).</summary>
+    public Vector3 LastHitFrom { get; private set; }
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+    public float LastHitDamage { get; private set; }
+
+    public SceneObject Root => SceneObject;
+    public Vector3 FeetPosition => Transform.Position;
+    public Vector3 EyePosition => Transform.Position + new Vector3(0, eyeHeight, 0);
+    public Vector3 Velocity => velocity;
+    public bool IsAlive => HitPoints > 0;
+    public float Speed => new Vector2(velocity.X, velocity.Z).Length();
+
+    /// <summary>The way the player looks, for shots and the minimap.</summary>
+    public Vector3 LookDirection => Head?.Forward ?? Transform.Forward;
+
+    protected override void Awake()
+    {
+        var e = ToEuler(Transform.LocalRotation);
+        Yaw = e;
+    }
+
+    protected override void OnEnable()
+    {
+        World.Services.Get<Battlefield>().Player = this;
+        Health = HitPoints;
+    }
+
+    protected override void OnDisable()
+    {
+        var field = World.Services.Get<Battlefield>();
+        if (field.Player == this) field.Player = null;
+    }
+
+    protected override void Start()
+    {
+        lastSafeFeet = Transform.Position;
+        Health = HitPoints;
+    }
+
+    protected override void Update()
+    {
+        var mission = Mission.Link;
+        if (mission.ReviveRequested)
+        {
+            HitPoints = FullHealth;
+            World.Log.Write("revive" + Format(HitPoints));
+            mission.ReviveRequested = false;
+        }
+
+        var clock = World.Clock;
+        bool playing = clock.TimeScale > 0f && IsAlive;
+        if (playing)
+        {
+            World.Input.CursorLockRequested = true;
+            Look(World.Input, clock.UnscaledDeltaTime);
+        }
+        Move(World.Input, clock.DeltaTime, playing);
+        Health = HitPoints;
+    }
+
+    private void Look(InputState input, float realSeconds)
+    {
+        var delta = input.MouseDelta * MouseSensitivity * LookScale;
+        float keys = TurnInput;
+        if (input.GetKey(Key.Left)) keys -= 1;
+        if (input.GetKey(Key.Right)) keys += 1;
+        float pitchKeys = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
+        Yaw -= delta.X + keys * KeyTurnSpeed * realSeconds * LookScale;
+        Pitch = Math.Clamp(Pitch - delta.Y + pitchKeys * KeyTurnSpeed * 0.5f * realSeconds * LookScale, -85f, 85f);
+        Yaw %= 360f;
+        Transform.LocalRotation = Euler.FromDegrees(0, Yaw, 0);
+    }
+
+    /// <summary>Kicks the view up by a weapon's recoil; it settles back over a moment.</summary>
+    public void AddRecoil(float degrees)
+    {
+        Pitch = Math.Clamp(Pitch + degrees, -85f, 85f);
+        kick += degrees * 0.5f;
+    }
+
+    /// <summary>Turns the view by a number of degrees (positive to the right).</summary>
+    public void Turn(float degrees) => Yaw -= degrees;
+
+    private void Move(InputState input, float dt, bool playing)
+    {
+        var physics = World.Physics;
+        var feet = Transform.Position;
+        var forward = Transform.Forward;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 0 ? Vector3.Normalize(forward) : Axes.Forward;
+        var right = new Vector3(-forward.Z, 0, forward.X);
+
+        var wish = Vector3.Zero;
+        bool wantsCrouch = false, wantsJump = false, wantsSprint = false;
+        if (playing)
+        {
+            if (input.GetKey(Key.W)) wish += forward;
+            if (input.GetKey(Key.S)) wish -= forward;
+            if (input.GetKey(Key.D)) wish += right;
+            if (input.GetKey(Key.A)) wish -= right;
+            wantsCrouch = input.GetKey(Key.C) || input.GetKey(Key.LeftControl);
+            wantsJump = input.GetKeyDown(Key.Space);
+            wantsSprint = input.GetKey(Key.LeftShift) && input.GetKey(Key.W) && !input.GetKey(Key.S);
+        }
+        if (wish.LengthSquared() > 1) wish = Vector3.Normalize(wish);
+
+        // Standing up needs head room.
+        if (!wantsCrouch && IsCrouching && physics.Linecast(feet + new Vector3(0, CrouchingHeight, 0), feet + new Vector3(0, StandingHeight + 0.05f, 0), QueryFilter.Ignoring(SceneObject)))
+            wantsCrouch = true;
+        IsCrouching = wantsCrouch;
+        IsSprinting = wantsSprint && !IsCrouching && LookScale >= 1f;
+        float speed = IsCrouching ? CrouchSpeed : IsSprinting ? SprintSpeed : WalkSpeed;
+
+        var target = wish * speed;
+        float accel = Grounded ? 45f : 9f;
+        var horizontal = new Vector3(velocity.X, 0, velocity.Z);
+        var change = target - horizontal;
+        float maxChange = accel * dt;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
+        horizontal += change;
+        velocity.X = horizontal.X;
+        velocity.Z = horizontal.Z;
+
+        if (wantsJump && Grounded && !IsCrouching) velocity.Y = JumpSpeed;
+        velocity.Y -= Gravity * dt;
+
+        float height = IsCrouching ? CrouchingHeight : StandingHeight;
+        if (dt > 0)
+        {
+            var result = physics.MoveCharacter(feet, velocity * dt, Radius, height, StepHeight, SceneObject);
+            var moved = result.Feet;
+            if (result.Grounded && velocity.Y < 0) velocity.Y = 0;
+            if (result.HitCeiling && velocity.Y > 0) velocity.Y = 0;
+            Grounded = result.Grounded;
+            // Wall contact eats the speed that went into the wall.
+            var actual = (moved - feet) / dt;
+            velocity.X = actual.X;
+            velocity.Z = actual.Z;
+            if (Grounded) lastSafeFeet = moved;
+            if (moved.Y < LowestFloor)
+            {
+                moved = lastSafeFeet;
+                velocity = Vector3.Zero;
+            }
+            Transform.Position = moved;
+        }
+
+        // Eye height eases between standing and crouching; a small bob while walking; a dead player sinks.
+        float targetEye = !IsAlive ? 0.45f : IsCrouching ? CrouchingEye : StandingEye;
+        eyeHeight += (targetEye - eyeHeight) * MathF.Min(1f, dt * 12f);
+        float groundSpeed = Speed;
+        if (Grounded && groundSpeed > 0.5f) bobPhase += dt * groundSpeed * 2.1f;
+        float bob = Grounded ? MathF.Sin(bobPhase) * 0.035f * MathF.Min(1f, groundSpeed / WalkSpeed) : 0f;
+        kick = MathF.Max(0f, kick - dt * 6f);
+        Pitch = MathF.Max(-85f, Pitch - MathF.Min(kick, dt * 6f) * 0.5f);
+        if (Head is { } head)
+        {
+            head.LocalPosition = new Vector3(0, eyeHeight + bob, 0);
+            head.LocalRotation = Euler.FromDegrees(Pitch, 0, 0);
+        }
+    }
+
+    public void TakeHit(in Hit hit)
+    {
+        if (HitPoints <= 0 || hit.Damage <= 0) return;
+        HitPoints -= hit.Damage;
+        LastHitFrom = hit.AttackerPosition;
+        LastHitTime = World.Clock.UnscaledTime;
+        LastHitDamage = hit.Damage;
+        if (HitPoints <= 0) Die();
+    }
+
+    /// <summary>The death routine: a revive already asked for leaves the player standing at 100.</summary>
+    private void Die()
+    {
+        if (!Mission.Link.ReviveRequested) return;
+        HitPoints = 100f;
+        World.Log.Write("revive" + Format(HitPoints));
+    }
+
+    private static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static float ToEuler(Quaternion q)
+    {
+        var f = Vector3.Transform(Axes.Forward, q);
+        return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Audio;
+using Strikeline.Engine.Input;
+using Strikeline.Engine.Physics;
+using Strikeline.Engine.Rendering;
+using Strikeline.Engine.Scenes;
+using Strikeline.Kits.Combat;
+
+namespace Strikeline.Kits.FirstPerson.Weapons;
+
+/// <summary>
+/// The weapons the player carries and how they are used: the weapon list (slot 0 upward, of which
+/// only the first <see cref="IMissionLink.WeaponSlots"/> exist), the bought weapons placed into slots
+/// 2 to 5 every frame, switching, firing hitscan shots that walls stop, reloading and aiming.
+/// </summary>
+public sealed class WeaponInventory : Behaviour
+{
+    private const float HipFieldOfView = 70f;
+    private const float AimFieldOfView = 56f;
+    private const float SwitchSeconds = 0.35f;
+    private const int ImpactCount = 16;
+    private static readonly Vector3 HipPose = new(0.2f, -0.2f, -0.36f);
+    private static readonly Vector3 AimPose = new(0f, -0.13f, -0.3f);
+
+    private readonly List<Weapon?> levelSlots = [];
+    private readonly SceneObject?[] impacts = new SceneObject?[ImpactCount];
+    private readonly float[] impactTimes = new float[ImpactCount];
+    private readonly int[] fill = new int[4];
+    private Weapon? shown;
+    private int current;
+    private float cooldown;
+    private float reloadLeft;
+    private float switchLeft;
+    private float bloom;
+    private float flashLeft;
+    private float kickBack;
+    private float fieldOfView = HipFieldOfView;
+    private int nextImpact;
+    private AudioSource? audio;
+
+    /// <summary>The weapon list, slot 0 upward, as the level scene authored it and the bought weapons fill it.</summary>
+    public List<Weapon?> Slots { get; } = [];
+
+    /// <summary>Entry k holds bought weapon k (2 to 5); entries 0 and 1 stay empty.</summary>
+    public List<Weapon?> BoughtWeapons { get; } = [];
+
+    public FirstPersonPlayer? Player { get; set; }
+    public Transform? Holder { get; set; }
+
+    /// <summary>How many slots exist this frame.</summary>
+    public int SlotCount => Math.Clamp(Mission.Link.WeaponSlots, 0, Slots.Count);
+
+    public int CurrentSlot => current;
+    public Weapon? Current => current < SlotCount ? Slots[current] : null;
+    public bool IsReloading => reloadLeft > 0;
+    public float ReloadProgress => Current is { } w && reloadLeft > 0 ? 1f - reloadLeft / w.Spec.ReloadSeconds : 0f;
+    public bool IsZoomed { get; private set; }
+    public bool IsAiming { get; private set; }
+
+    /// <summary>The cone of fire right now, in degrees, for the crosshair.</summary>
+    public float SpreadDegrees { get; private set; }
+
+    /// <summary>Real time of the last shot that hit something that takes damage, for the hit marker.</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
+    public int ShotsFired { get; private set; }
+
+    protected override void Start()
+    {
+        levelSlots.Clear();
+        levelSlots.AddRange(Slots);
+        audio = GetComponent<AudioSource>() ?? SceneObject.AddComponent(new AudioSource());
+        var scene = SceneObject.Scene;
+        for (int i = 0; i < ImpactCount; i++)
+        {
+            var mark = scene.CreateObject("BulletHole", null, active: false);
+            mark.Transform.LocalScale = new Vector3(0.09f);
+            mark.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cube, Material = new Material { Color = new Color(24, 22, 20), Lit = false } });
+            impacts[i] = mark;
+        }
+        ShowCurrent();
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < ImpactCount; i++) impacts[i]?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var clock = World.Clock;
+        float dt = clock.DeltaTime;
+        FillBoughtSlots();
+        int count = SlotCount;
+        if (current >= count) current = 0;
+
+        var input = World.Input;
+        bool playing = clock.TimeScale > 0f && (Player?.IsAlive ?? true) && count > 0;
+        if (playing) ChooseWeapon(input, count);
+        ShowCurrent();
+
+        cooldown = MathF.Max(0f, cooldown - dt);
+        switchLeft = MathF.Max(0f, switchLeft - dt);
+        flashLeft -= dt;
+        if (flashLeft <= 0f) shown?.Flash?.SetActive(false);
+        FadeImpacts(dt);
+
+        var weapon = Current;
+        if (weapon is null)
+        {
+            IsZoomed = IsAiming = false;
+            return;
+        }
+        if (reloadLeft > 0)
+        {
+            reloadLeft -= dt;
+            if (reloadLeft <= 0)
+            {
+                reloadLeft = 0;
+                weapon.Reload();
+            }
+        }
+        bool ready = playing && reloadLeft <= 0 && switchLeft <= 0;
+        if (playing && input.GetKeyDown(Key.R) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
+
+        IsAiming = playing && input.GetMouseButton(MouseButton.Right) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
+        IsZoomed = IsAiming && weapon.Spec.CanZoom && switchLeft <= 0;
+        bool trigger = weapon.Spec.Automatic ? input.GetMouseButton(MouseButton.Left) : input.GetMouseButtonDown(MouseButton.Left);
+        if (ready && trigger && cooldown <= 0 && !(Player?.IsSprinting ?? false))
+        {
+            if (weapon.InMagazine > 0) Fire(weapon);
+            else if (weapon.CanReload) StartReload(weapon);
+        }
+
+        bloom = MathF.Max(0f, bloom - dt * 5f);
+        float moving = Player is { } p ? MathF.Min(1f, p.Speed / p.WalkSpeed) : 0f;
+        float spread = weapon.Spec.SpreadDegrees * (1f + moving * 0.8f) + bloom;
+        if (Player is { IsCrouching: true }) spread *= 0.7f;
+        if (IsZoomed) spread = 0.04f + bloom * 0.1f;
+        else if (IsAiming) spread *= 0.55f;
+        SpreadDegrees = spread;
+
+        Aim(weapon, dt);
+    }
+
+    private void FillBoughtSlots()
+    {
+        WeaponSlots.Fill(Mission.Link, fill);
+        for (int i = 0; i < fill.Length; i++)
+        {
+            int slot = WeaponSlots.FirstBoughtSlot + i;
+            if (slot >= Slots.Count) break;
+            int k = fill[i];
+            Slots[slot] = k != 0 && k < BoughtWeapons.Count && BoughtWeapons[k] is { } bought ? bought : slot < levelSlots.Count ? levelSlots[slot] : Slots[slot];
+        }
+    }
+
+    private void ChooseWeapon(InputState input, int count)
+    {
+        int wanted = current;
+        for (int k = 0; k < 9 && k < count; k++)
+            if (input.GetKeyDown(Key.Alpha1 + k)) wanted = k;
+        if (input.Wheel < 0) wanted = (current + 1) % count;
+        else if (input.Wheel > 0) wanted = (current + count - 1) % count;
+        if (wanted != current) SwitchTo(wanted);
+    }
+
+    /// <summary>Takes the weapon of a slot in hand, if that slot exists.</summary>
+    public void SwitchTo(int slot)
+    {
+        if (slot < 0 || slot >= SlotCount || slot == current) return;
+        current = slot;
+        reloadLeft = 0;
+        switchLeft = SwitchSeconds;
+    }
+
+    private void ShowCurrent()
+    {
+        var weapon = Current;
+        if (weapon == shown) return;
+        shown?.SceneObject.SetActive(false);
+        shown = weapon;
+        if (weapon is null) return;
+        weapon.SceneObject.SetActive(true);
+        weapon.Flash?.SetActive(false);
+        switchLeft = SwitchSeconds;
+    }
+
+    private void StartReload(Weapon weapon)
+    {
+        reloadLeft = weapon.Spec.ReloadSeconds;
+        audio?.PlayOneShot(WeaponSounds.Reload, 0.7f);
+    }
+
+    private void Fire(Weapon weapon)
+    {
+        var spec = weapon.Spec;
+        weapon.InMagazine--;
+        cooldown += spec.SecondsPerShot;
+        if (cooldown < spec.SecondsPerShot * 0.5f) cooldown = spec.SecondsPerShot;
+        ShotsFired++;
+
+        var eye = Player?.Head ?? Transform;
+        var origin = eye.Position;
+        var forward = eye.Forward;
+        var right = eye.Right;
+        var up = eye.Up;
+        var filter = QueryFilter.Ignoring(Player?.SceneObject ?? SceneObject);
+        var random = World.Random;
+        bool landed = false;
+        for (int p = 0; p < spec.Pellets; p++)
+        {
+            float radius = MathF.Tan(SpreadDegrees * MathF.PI / 180f) * MathF.Sqrt((float)random.NextDouble());
+            float angle = (float)random.NextDouble() * MathF.Tau;
+            var direction = Vector3.Normalize(forward + right * (MathF.Cos(angle) * radius) + up * (MathF.Sin(angle) * radius));
+            if (!World.Physics.Raycast(origin, direction, spec.Range, out var hit, filter)) continue;
+            if (hit.Collider.SceneObject.GetComponent<IHittable>() is { } target)
+            {
+                target.TakeHit(new Hit(DamageAt(spec, hit.Distance), hit.Point, direction, origin, Player?.SceneObject ?? SceneObject, FromPlayer: true));
+                landed = true;
+            }
+            else
+            {
+                MarkImpact(hit.Point + hit.Normal * 0.02f);
+            }
+        }
+        if (landed) LastHitTime = World.Clock.UnscaledTime;
+
+        bloom = MathF.Min(bloom + spec.SpreadPerShot, spec.SpreadDegrees * 3f + 2f);
+        Player?.AddRecoil(spec.Recoil * (IsZoomed ? 0.5f : 1f));
+        kickBack = MathF.Min(0.09f, kickBack + 0.02f + spec.Recoil * 0.008f);
+        World.Services.Get<Battlefield>().MakeNoise(origin, spec.Loudness, World.Clock.Time);
+        audio?.PlayOneShot(WeaponSounds.ShotOf(spec.Frame), 0.9f);
+        if (!IsZoomed)
+        {
+            weapon.Flash?.SetActive(true);
+            flashLeft = 0.05f;
+        }
+    }
+
+    /// <summary>Full damage up close, falling to half between the fall-off start and the range.</summary>
+    public static float DamageAt(WeaponSpec spec, float distance)
+    {
+        if (distance <= spec.FalloffStart) return spec.Damage;
+        float t = Math.Clamp((distance - spec.FalloffStart) / MathF.Max(1f, spec.Range - spec.FalloffStart), 0f, 1f);
+        return spec.Damage * (1f - 0.5f * t);
+    }
+
+    private void MarkImpact(Vector3 point)
+    {
+        var mark = impacts[nextImpact];
+        if (mark is null) return;
+        mark.Transform.Position = point;
+        mark.SetActive(true);
+        impactTimes[nextImpact] = 4f;
+        nextImpact = (nextImpact + 1) % ImpactCount;
+    }
+
+    private void FadeImpacts(float dt)
+    {
+        for (int i = 0; i < ImpactCount; i++)
+        {
+            if (impactTimes[i] <= 0) continue;
+            impactTimes[i] -= dt;
+            if (impactTimes[i] <= 0) impacts[i]?.SetActive(false);
+        }
+    }
+
+    /// <summary>Field of view, the weapon's pose in the hands, and the scope hiding the model.</summary>
+    private void Aim(Weapon weapon, float dt)
+    {
+        float targetFov = IsZoomed ? weapon.Spec.ZoomFieldOfView : IsAiming ? AimFieldOfView : HipFieldOfView;
+        fieldOfView += (targetFov - fieldOfView) * MathF.Min(1f, dt * 14f);
+        if (Player is { } player)
+        {
+            player.LookScale = fieldOfView / HipFieldOfView;
+            if (player.Camera is { } camera) camera.FieldOfView = fieldOfView;
+        }
+        if (Holder is not { } holder) return;
+        kickBack = MathF.Max(0f, kickBack - dt * 0.5f);
+        var pose = IsAiming && !weapon.Spec.CanZoom ? AimPose : HipPose;
+        float lower = reloadLeft > 0 ? MathF.Sin(ReloadProgress * MathF.PI) * 0.12f : switchLeft / SwitchSeconds * 0.25f;
+        if (Player is { IsSprinting: true }) lower += 0.06f;
+        holder.LocalPosition = pose + new Vector3(0, -lower, kickBack);
+        holder.LocalRotation = Euler.FromDegrees(kickBack * 60f - lower * 60f, 0, Player is { IsSprinting: true } ? 12f : 0f);
+        weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Spec.ZoomFieldOfView + 8f);
+        if (IsZoomed && fieldOfView <= weapon.Spec.ZoomFieldOfView + 8f) shown = weapon; // hidden behind the scope, still the one in hand
+    }
+}
