@@ -26,6 +26,7 @@ public static class StrikelineGame
     {
         TypeRegistry.Register(typeof(StrikelineGame).Assembly);
         TypeRegistry.Register(typeof(Kits.Sound.SoundManager).Assembly);
+        Kits.Combat.Mission.Link = new Mission.MissionKitLink();
         LevelCatalog.Current = LevelCatalog.Load(options.LevelsPath ?? LevelCatalog.DefaultPath);
         GameSettings.Current = GameSettings.Load(options.SettingsPath ?? GameSettings.DefaultPath);
         Art.EnsureRegistered();

@@ -39,5 +39,8 @@ internal sealed class TestGame
         EnemiesCount.EnemiesCounter = 0;
         EnemiesCount.headShotCounter = 0;
         LoadingScene.sceneLoadingOperation = null;
+        Strikeline.Game.Mission.CustomContoller.ResetForTests();
+        Strikeline.Game.Selection.SelectionScene.ResetForTests();
+        Strikeline.Kits.FirstPerson.FirstPersonPlayer.Health = 0;
     }
 }

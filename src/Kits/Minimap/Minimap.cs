@@ -54,6 +54,16 @@ public sealed class Minimap : Behaviour
         Target = index >= 0 ? targets[index] : null;
     }
 
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Engine.Input.Key.M)) ToggleSize();
+        if (input.GetKeyDown(Engine.Input.Key.Minus)) ChangeHeight(HeightStep);
+        if (input.GetKeyDown(Engine.Input.Key.Equals)) ChangeHeight(-HeightStep);
+    }
+
+    public const float HeightStep = 10f;
+
     /// <summary>Raises or lowers the camera; the new height is stored.</summary>
     public void ChangeHeight(float delta)
     {

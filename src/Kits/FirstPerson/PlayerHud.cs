@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Ui;
+using Strikeline.Kits.Combat;
+using Strikeline.Kits.FirstPerson.Weapons;
+
+namespace Strikeline.Kits.FirstPerson;
+
+/// <summary>
+/// What the player sees of the weapon in hand and of being shot: crosshair, hit marker, ammunition,
+/// reload bar, scope, a red flash when hurt and marks on the side the shots come from.
+/// </summary>
+public sealed class PlayerHud : Behaviour
+{
+    private const int Directions = 8;
+    private const float FlashSeconds = 0.6f;
+    private const float DirectionSeconds = 1.4f;
+    private static readonly string[] Numbers = MakeNumbers(1000);
+
+    private readonly UiRect[] crossBars = new UiRect[4];
+    private readonly SceneObject[] hitMarks = new SceneObject[4];
+    private readonly UiImage[] directionMarks = new UiImage[Directions];
+    private SceneObject crosshair = null!, scope = null!, ammoPanel = null!, reloadBar = null!;
+    private UiImage flash = null!, reloadFill = null!;
+    private UiText weaponName = null!, magazine = null!, reserve = null!;
+    private Weapon? shownWeapon;
+    private int shownMagazine = -1, shownReserve = -1;
+
+    /// <summary>Lays the HUD out on a canvas of its own, under the mission's widgets.</summary>
+    public static PlayerHud Build(Scene scene, int sortOrder = -1)
+    {
+        var root = scene.CreateObject("PlayerHud");
+        root.AddComponent<UiRect>().Stretch();
+        root.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        var hud = root.AddComponent(new PlayerHud());
+
+        var flashObject = Image(scene, root, "HurtFlash", default, default, new Color(200, 0, 0, 0), stretch: true);
+        hud.flash = flashObject.GetComponent<UiImage>()!;
+
+        hud.scope = scene.CreateObject("Scope", root, active: false);
+        hud.scope.AddComponent<UiRect>().Stretch();
+        var black = new Color(6, 8, 8);
+        Band(scene, hud.scope, "ScopeLeft", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-340, 0), black, pivotX: 0);
+        Band(scene, hud.scope, "ScopeRight", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(-340, 0), black, pivotX: 1);
+        Image(scene, hud.scope, "ScopeRing", Vector2.Zero, new Vector2(700, 700), new Color(10, 12, 12, 90)).GetComponent<UiImage>()!.Roundness = 0.5f;
+        Image(scene, hud.scope, "ScopeH", Vector2.Zero, new Vector2(680, 2), new Color(0, 0, 0, 230));
+        Image(scene, hud.scope, "ScopeV", Vector2.Zero, new Vector2(2, 680), new Color(0, 0, 0, 230));
+        Image(scene, hud.scope, "ScopeDot", Vector2.Zero, new Vector2(6, 6), new Color(220, 40, 30)).GetComponent<UiImage>()!.Roundness = 0.5f;
+
+        hud.crosshair = scene.CreateObject("Crosshair", root);
+        hud.crosshair.AddComponent<UiRect>().Stretch();
+        var white = new Color(240, 244, 240, 220);
+        Image(scene, hud.crosshair, "Dot", Vector2.Zero, new Vector2(3, 3), white);
+        for (int i = 0; i < 4; i++)
+        {
+            bool vertical = i < 2;
+            var bar = Image(scene, hud.crosshair, "Bar" + i, Vector2.Zero, vertical ? new Vector2(2, 11) : new Vector2(11, 2), white);
+            hud.crossBars[i] = bar.GetComponent<UiRect>()!;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? -1 : 1, sy = i < 2 ? -1 : 1;
+            hud.hitMarks[i] = Image(scene, root, "HitMark" + i, new Vector2(sx * 11, sy * 11), new Vector2(6, 6), new Color(255, 255, 255, 235));
+            hud.hitMarks[i].SetActive(false);
+        }
+        for (int i = 0; i < Directions; i++)
+        {
+            float angle = i * MathF.Tau / Directions;
+            var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 170f;
+            var size = i % 4 == 0 ? new Vector2(90, 12) : i % 4 == 2 ? new Vector2(12, 90) : new Vector2(34, 34);
+            var mark = Image(scene, root, "HitFrom" + i, at, size, new Color(230, 30, 20, 0));
+            var image = mark.GetComponent<UiImage>()!;
+            image.Roundness = 0.5f;
+            hud.directionMarks[i] = image;
+        }
+
+        hud.ammoPanel = scene.CreateObject("AmmoPanel", root);
+        var panelRect = hud.ammoPanel.AddComponent<UiRect>().Anchor(1, 1);
+        panelRect.Position = new Vector2(-28, -28);
+        panelRect.Size = new Vector2(280, 96);
+        hud.ammoPanel.AddComponent(new UiImage { Color = new Color(12, 16, 22, 170), Roundness = 0.18f });
+        hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(16, 10), new Vector2(250, 26), 20, TextAlign.Left, new Color(200, 210, 220));
+        hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-110, -12), new Vector2(140, 54), 46, TextAlign.Right, Color.White, bold: true);
+        hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-16, -18), new Vector2(90, 34), 24, TextAlign.Left, new Color(170, 180, 190));
+        hud.reloadBar = scene.CreateObject("ReloadBar", root, active: false);
+        var reloadRect = hud.reloadBar.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
+        reloadRect.Position = new Vector2(0, 60);
+        reloadRect.Size = new Vector2(160, 8);
+        hud.reloadBar.AddComponent(new UiImage { Color = new Color(20, 24, 30, 180), Roundness = 0.5f });
+        var fill = Image(scene, hud.reloadBar, "Fill", default, default, new Color(240, 200, 90), stretch: true);
+        hud.reloadFill = fill.GetComponent<UiImage>()!;
+        hud.reloadFill.Roundness = 0.5f;
+        return hud;
+    }
+
+    protected override void Update()
+    {
+        var player = World.Services.Get<Battlefield>().Player as FirstPersonPlayer;
+        var inventory = player?.GetComponent<WeaponInventory>();
+        var weapon = inventory?.Current;
+        double now = World.Clock.UnscaledTime;
+        bool alive = player is { IsAlive: true };
+
+        bool zoomed = inventory is { IsZoomed: true };
+        scope.SetActive(zoomed && alive);
+        crosshair.SetActive(weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Spec.CanZoom));
+        if (inventory is not null)
+        {
+            float gap = 5f + inventory.SpreadDegrees * 9f;
+            crossBars[0].Position = new Vector2(0, -gap - 5.5f);
+            crossBars[1].Position = new Vector2(0, gap + 5.5f);
+            crossBars[2].Position = new Vector2(-gap - 5.5f, 0);
+            crossBars[3].Position = new Vector2(gap + 5.5f, 0);
+            bool marker = now - inventory.LastHitTime < 0.15;
+            for (int i = 0; i < 4; i++) hitMarks[i].SetActive(marker);
+        }
+
+        ammoPanel.SetActive(weapon is not null);
+        if (weapon is not null)
+        {
+            if (weapon != shownWeapon)
+            {
+                shownWeapon = weapon;
+                weaponName.Text = weapon.Spec.Name;
+            }
+            if (weapon.InMagazine != shownMagazine)
+            {
+                shownMagazine = weapon.InMagazine;
+                magazine.Text = Number(shownMagazine);
+                magazine.Color = shownMagazine == 0 ? new Color(240, 80, 60) : Color.White;
+            }
+            if (weapon.Reserve != shownReserve)
+            {
+                shownReserve = weapon.Reserve;
+                reserve.Text = Number(shownReserve);
+            }
+        }
+        reloadBar.SetActive(inventory is { IsReloading: true });
+        if (inventory is { IsReloading: true }) reloadFill.FillAmount = inventory.ReloadProgress;
+
+        ShowHurt(player, now);
+    }
+
+    private void ShowHurt(FirstPersonPlayer? player, double now)
+    {
+        float since = player is null ? float.MaxValue : (float)(now - player.LastHitTime);
+        float strength = since < FlashSeconds ? (1f - since / FlashSeconds) * MathF.Min(1f, 0.35f + player!.LastHitDamage / 20f) : 0f;
+        if (player is { IsAlive: false }) strength = MathF.Max(strength, 0.45f);
+        flash.Color = new Color(200, 0, 0, (byte)(strength * 110));
+
+        int from = -1;
+        float fade = 0;
+        if (player is not null && since < DirectionSeconds)
+        {
+            // The side of the view the shot came from: 0 ahead, then clockwise.
+            var look = player.LookDirection;
+            var to = player.LastHitFrom - player.FeetPosition;
+            float bearing = MathF.Atan2(to.X, -to.Z) - MathF.Atan2(look.X, -look.Z);
+            float turns = bearing / MathF.Tau;
+            turns -= MathF.Floor(turns);
+            from = (int)MathF.Round(turns * Directions) % Directions;
+            fade = 1f - since / DirectionSeconds;
+        }
+        for (int i = 0; i < Directions; i++)
+            directionMarks[i].Color = new Color(230, 30, 20, (byte)(i == from ? 60 + fade * 170 : 0));
+    }
+
+    /// <summary>Counts as text without making a new string each frame.</summary>
+    public static string Number(int value) =>
+        value >= 0 && value < Numbers.Length ? Numbers[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeNumbers(int count)
+    {
+        var numbers = new string[count];
+        for (int i = 0; i < count; i++) numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        return numbers;
+    }
+
+    private static SceneObject Image(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool stretch = false)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        if (stretch) rect.Stretch();
+        else
+        {
+            rect.Anchor(0.5f, 0.5f);
+            rect.Position = position;
+            rect.Size = size;
+        }
+        obj.AddComponent(new UiImage { Color = color });
+        return obj;
+    }
+
+    private static void Band(Scene scene, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Color color, float pivotX)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = new Vector2(pivotX, 0.5f);
+        rect.Size = size;
+        obj.AddComponent(new UiImage { Color = color });
+    }
+
+    private static UiText Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAlign align, Color color, bool bold = false)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>().Anchor(anchor.X, anchor.Y);
+        rect.Position = position;
+        rect.Size = size;
+        return obj.AddComponent(new UiText { Text = "", FontSize = fontSize, Align = align, Color = color, Bold = bold });
+    }
+}
