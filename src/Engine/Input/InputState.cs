@@ -101,21 +101,44 @@ public interface IInputSource
     void Capture(InputState state, IPlatform platform);
 }
 
-/// <summary>Input of headless runs: keys and clicks queued by tests and console scripts, one frame each.</summary>
+/// <summary>Input of headless runs: keys, buttons and clicks set by tests and console scripts.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly HashSet<Key> heldKeys = [];
+    private readonly bool[] heldButtons = new bool[3];
     private Vector2? click;
+    private bool releasePending;
+    private float scroll;
+    private Vector2 look;
 
     /// <summary>Presses the left mouse button at a canvas point this frame and releases it the next.</summary>
     public void ClickAt(Vector2 canvasPoint) => click = canvasPoint;
 
-    private bool releasePending;
+    /// <summary>Holds a key down from the next frame until <see cref="Release(Key)"/>.</summary>
+    public void Hold(Key key) => heldKeys.Add(key);
+
+    public void Release(Key key) => heldKeys.Remove(key);
+
+    public void Hold(MouseButton button) => heldButtons[(int)button] = true;
+
+    public void Release(MouseButton button) => heldButtons[(int)button] = false;
+
+    /// <summary>Turns the mouse wheel in the next frame.</summary>
+    public void Scroll(float amount) => scroll += amount;
+
+    /// <summary>Moves the mouse by a number of pixels in the next frame.</summary>
+    public void MoveMouse(Vector2 pixels) => look += pixels;
 
     public void Capture(InputState state, IPlatform platform)
     {
+        foreach (var key in AllKeys)
+            if (key != Key.None) state.SetKey(key, heldKeys.Contains(key));
+        for (int b = 0; b < heldButtons.Length; b++)
+            if (b != (int)MouseButton.Left || !releasePending && click is null) state.SetMouseButton((MouseButton)b, heldButtons[b]);
         if (releasePending)
         {
-            state.SetMouseButton(MouseButton.Left, false);
+            state.SetMouseButton(MouseButton.Left, heldButtons[(int)MouseButton.Left]);
             releasePending = false;
         }
         if (click is { } point)
@@ -125,5 +148,9 @@ public sealed class ScriptedInput : IInputSource
             click = null;
             releasePending = true;
         }
+        if (scroll != 0) state.AddWheel(scroll);
+        if (look != Vector2.Zero) state.AddMouseDelta(look);
+        scroll = 0;
+        look = Vector2.Zero;
     }
 }

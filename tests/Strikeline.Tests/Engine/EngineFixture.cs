@@ -9,9 +9,14 @@ namespace Strikeline.Tests.Engine;
 internal sealed class EngineFixture
 {
     public EngineFixture(params (string Name, Action<Scene> Build)[] scenes)
+        : this(null, scenes)
+    {
+    }
+
+    public EngineFixture(Strikeline.Engine.Persistence.IPreferenceStore? prefs, params (string Name, Action<Scene> Build)[] scenes)
     {
         Log.Attach(Lines);
-        World = new World(new WorldOptions { Log = Log });
+        World = new World(new WorldOptions { Log = Log, Prefs = prefs });
         foreach (var (name, build) in scenes) World.AddToBuildList(new SceneDefinition(name, build));
         Runner = new HeadlessRunner(World);
     }
