@@ -45,8 +45,12 @@ public sealed class TriggerSystem
     {
         if (triggers.Count == 0) return;
         movers.Clear();
-        foreach (var s in solids)
-            if (s.IsLive && HasBody(s.SceneObject)) movers.Add(s);
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var s = solids[i];
+            // Scenery never moves, so it never carries a body; most colliders are scenery.
+            if (!s.SceneObject.IsStatic && s.IsLive && HasBody(s.SceneObject)) movers.Add(s);
+        }
 
         current.Clear();
         foreach (var t in triggers)

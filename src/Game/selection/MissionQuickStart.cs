@@ -13,6 +13,16 @@ public sealed class MissionQuickStart : Behaviour
 {
     public SceneObject? loadingScreen;
 
+    /// <summary>Counts the owned weapons into the mission's weapon slots, as every selection scene visit does.</summary>
+    protected override void Start()
+    {
+        SelectionScene.WeaponCounter = 5;
+        if (PlayerPreFX.GetBool(AppConstants.Gun2)) { SelectionScene.pistolbuy = true; SelectionScene.WeaponCounter++; }
+        if (PlayerPreFX.GetBool(AppConstants.Gun3)) { SelectionScene.shootgunbuy = true; SelectionScene.WeaponCounter++; }
+        if (PlayerPreFX.GetBool(AppConstants.Gun4)) { SelectionScene.sniperbuy = true; SelectionScene.WeaponCounter++; }
+        if (PlayerPreFX.GetBool(AppConstants.Gun5)) { SelectionScene.sniperbuy2 = true; SelectionScene.WeaponCounter++; }
+    }
+
     /// <summary>Plays the level at the zero-based position of the mission list.</summary>
     public void StartLevel(int position)
     {

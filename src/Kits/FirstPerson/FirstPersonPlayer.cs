@@ -231,6 +231,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         LastHitFrom = hit.AttackerPosition;
         LastHitTime = World.Clock.UnscaledTime;
         LastHitDamage = hit.Damage;
+        GetComponent<Engine.Audio.AudioSource>()?.PlayOneShot(Weapons.WeaponSounds.Hurt, 0.8f);
         if (HitPoints <= 0) Die();
     }
 
