@@ -30,11 +30,13 @@ public sealed class PhysicsWorld
     private readonly Time.GameClock frame;
     private readonly List<Shape> statics = [];
     private readonly List<Shape> movers = [];
+    private readonly List<Shape> blockers = []; // the movers that stop characters: all that walking and sight lines need
     private readonly Dictionary<long, List<int>> grid = [];
     private int[] visitStamp = [];
     private int stamp;
     private int builtVersion = -1;
     private long moversFrame = -1;
+    private bool moversComplete; // this frame's list also holds the movers that stop only shots (hit boxes)
 
     internal PhysicsWorld(TriggerSystem colliders, Time.GameClock frame)
     {
@@ -87,7 +89,8 @@ public sealed class PhysicsWorld
             if (travelled > maxDistance) break;
         }
 
-        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(movers);
+        var moverList = filter.SceneryOnly ? blockers : movers;
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moverList);
         for (int i = 0; i < moving.Length; i++)
         {
             ref readonly var shape = ref moving[i];
@@ -99,7 +102,7 @@ public sealed class PhysicsWorld
             }
         }
         if (bestIndex < 0) return false;
-        var collider = bestIsStatic ? statics[bestIndex].Collider : movers[bestIndex].Collider;
+        var collider = bestIsStatic ? statics[bestIndex].Collider : moverList[bestIndex].Collider;
         hit = new RaycastHit(collider, origin + direction * best, bestNormal, best);
         return true;
     }
@@ -120,7 +123,7 @@ public sealed class PhysicsWorld
     public CharacterMove MoveCharacter(Vector3 feet, Vector3 displacement, float radius, float height, float stepHeight, SceneObject? self)
     {
         var filter = QueryFilter.Ignoring(self);
-        Refresh(sceneryOnly: false);
+        Refresh(sceneryOnly: true);
         bool hitCeiling = false;
         // Short sub-steps, so a fast move cannot pass through a thin wall.
         var horizontal = new Vector3(displacement.X, 0, displacement.Z);
@@ -178,7 +181,7 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(movers);
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blockers);
         for (int i = 0; i < moving.Length; i++) moved |= Separate(in moving[i], ref feet, radius, bottom, top, filter);
         return moved;
     }
@@ -233,7 +236,7 @@ public sealed class PhysicsWorld
     /// <summary>The highest walkable top under the character that is no higher than <paramref name="maxHeight"/>.</summary>
     public float GroundHeight(Vector3 feet, float radius, float maxHeight, QueryFilter filter = default)
     {
-        Refresh(sceneryOnly: false);
+        Refresh(sceneryOnly: true);
         float best = float.NegativeInfinity;
         float probe = radius * 0.7f;
         stamp++;
@@ -253,7 +256,7 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(movers);
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blockers);
         for (int i = 0; i < moving.Length; i++) best = MathF.Max(best, TopUnder(in moving[i], feet, probe, maxHeight, filter));
         return best;
     }
@@ -313,21 +316,34 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Freezes the moving colliders for this frame: first only those that stop characters; the ones that stop
+    /// nothing but shots (a soldier's hit boxes, many of them) only once a shot is traced this frame.
+    /// </summary>
     private void Refresh(bool sceneryOnly)
     {
         if (builtVersion != colliders.Version) RebuildStatics();
+        var solids = colliders.Solids;
         if (moversFrame != frame.FrameCount)
         {
             moversFrame = frame.FrameCount;
-            movers.Clear();
-            var solids = colliders.Solids;
+            moversComplete = false;
+            blockers.Clear();
             for (int i = 0; i < solids.Count; i++)
             {
                 var c = solids[i];
-                if (!c.SceneObject.IsStatic && c.IsLive) movers.Add(Shape.Of(c));
+                if (!c.SceneObject.IsStatic && c.BlocksMovement && c.IsLive) blockers.Add(Shape.Of(c));
             }
         }
-        _ = sceneryOnly;
+        if (sceneryOnly || moversComplete) return;
+        moversComplete = true;
+        movers.Clear();
+        movers.AddRange(blockers);
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var c = solids[i];
+            if (!c.SceneObject.IsStatic && !c.BlocksMovement && c.IsLive) movers.Add(Shape.Of(c));
+        }
     }
 
     private void RebuildStatics()

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Strikeline.Engine.Physics;
+using Strikeline.Kits.Combat;
+
+namespace Strikeline.Kits.Enemies;
+
+// Shooting back: bursts from the rifle, each bullet with a chance to land that falls with range and the player's movement.
+public abstract partial class EnemySoldier
+{
+    public const float MinDamage = 5f;
+    public const float MaxDamage = 8f;
+    public const float FlashSeconds = 0.05f;
+
+    private float accuracy = 1f;
+    private float reaction = -1f;
+    private float cooldown;
+    private int burstLeft, burstShot;
+    private float flinch;
+    private float flashTimer;
+
+    /// <summary>Shots fired since it was built (for the HUD's tools and for tests).</summary>
+    public int ShotsFired { get; private set; }
+
+    private void TickGun(ICombatPlayer? player, bool canShoot, float dt)
+    {
+        if (flinch > 0f) flinch -= dt;
+        if (!canShoot || player is null)
+        {
+            // Whenever the player shows again, it takes a moment to bring the rifle on them.
+            reaction = -1f;
+            burstLeft = 0;
+            return;
+        }
+        if (reaction < 0f) reaction = 0.45f + (float)World.Random.NextDouble() * 0.35f;
+        if (flinch > 0f) return; // a hit throws its aim off for a moment
+        if (reaction > 0f)
+        {
+            reaction = MathF.Max(0f, reaction - dt);
+            return;
+        }
+        cooldown -= dt;
+        if (cooldown > 0f) return;
+        if (burstLeft <= 0)
+        {
+            burstLeft = 3 + World.Random.Next(3);
+            burstShot = 0;
+        }
+        Fire(player);
+        burstLeft--;
+        burstShot++;
+        cooldown = burstLeft > 0 ? 0.12f : 1f + (float)World.Random.NextDouble() * 0.8f;
+    }
+
+    private void Fire(ICombatPlayer player)
+    {
+        var r = Rig;
+        ShotsFired++;
+        flashTimer = FlashSeconds;
+        r.Flash.Enabled = true;
+        r.Voice.PlayOneShot(SoldierSounds.Gunshot, 0.8f);
+
+        var muzzle = r.Muzzle.Position;
+        var target = player.EyePosition - new Vector3(0, 0.35f, 0);
+        // Into a wall or a door. Comrades are not traced: they keep apart and step out of the line of fire.
+        if (physics.Linecast(muzzle, target, new QueryFilter { SceneryOnly = true, Ignore = SceneObject })) return;
+        if (World.Random.NextDouble() >= HitChance(player, muzzle, target)) return;
+        float damage = MinDamage + (float)World.Random.NextDouble() * (MaxDamage - MinDamage);
+        var direction = Vector3.Normalize(target - muzzle);
+        player.TakeHit(new Hit(damage, target, direction, muzzle, SceneObject, FromPlayer: false));
+    }
+
+    /// <summary>The chance that one bullet lands: good up close, poor at forty metres, worse against a moving or crouching player.</summary>
+    private float HitChance(ICombatPlayer player, Vector3 muzzle, Vector3 target)
+    {
+        float distance = Vector3.Distance(muzzle, target);
+        float range = Math.Clamp(1f - (distance - 4f) / 40f, 0.12f, 1f);
+        var v = player.Velocity;
+        float motion = 1f / (1f + 0.22f * MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        float stance = player.IsCrouching ? 0.8f : 1f;
+        float steady = moveSpeed > 0.5f ? 0.75f : 1f;
+        float recoil = burstShot > 0 ? 0.85f : 1f;
+        return 0.5f * accuracy * range * motion * stance * steady * recoil;
+    }
+
+    private void AimAt(Vector3 target, float dt)
+    {
+        float dy = target.Y - (feet.Y + 1.3f);
+        float flat = MathF.Sqrt(FlatDistanceSq(target, feet));
+        float degrees = MathF.Atan2(dy, MathF.Max(flat, 0.5f)) / DegToRad;
+        Rig.Aim(Math.Clamp(degrees, -35f, 35f), dt);
+    }
+
+    private void ResetAim()
+    {
+        reaction = -1f;
+        cooldown = 0f;
+        burstLeft = 0;
+    }
+
+    private void UpdateFlash(float realDt)
+    {
+        if (flashTimer <= 0f) return;
+        flashTimer -= realDt;
+        if (flashTimer <= 0f) Rig.Flash.Enabled = false;
+    }
+}
