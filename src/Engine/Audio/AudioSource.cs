@@ -26,17 +26,31 @@ public sealed class AudioSource : Component
 
     internal IReadOnlyList<(AudioClip Clip, float Volume)> PendingOneShots => oneShots;
 
+    /// <summary>Seconds left before a start asked for with <see cref="Play(ulong)"/>; 0 when none waits.</summary>
+    public float StartDelay { get; private set; }
+
     public void Play()
     {
         if (Clip is null) return;
+        StartDelay = 0;
         IsPlaying = true;
         IsPaused = false;
         Time = 0;
         PlayCount++;
     }
 
+    /// <summary>Starts the clip from the beginning after <paramref name="delaySamples"/> samples at the clip's sample rate.</summary>
+    public void Play(ulong delaySamples)
+    {
+        if (Clip is null) return;
+        if (delaySamples == 0) { Play(); return; }
+        Stop();
+        StartDelay = (float)((double)delaySamples / Clip.SampleRate);
+    }
+
     public void Stop()
     {
+        StartDelay = 0;
         IsPlaying = false;
         IsPaused = false;
         Time = 0;
@@ -66,6 +80,14 @@ public sealed class AudioSource : Component
 
     internal void Advance(float seconds)
     {
+        if (StartDelay > 0)
+        {
+            StartDelay -= seconds;
+            if (StartDelay > 0) return;
+            seconds = -StartDelay;
+            StartDelay = 0;
+            Play();
+        }
         if (!IsPlaying || IsPaused || Clip is null) return;
         Time += seconds;
         float length = Clip.Length;

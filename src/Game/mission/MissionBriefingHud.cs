@@ -5,9 +5,14 @@ using Strikeline.Game.State;
 
 namespace Strikeline.Game.Mission;
 
-/// <summary>Shows which mission the level scene plays and leads back to the menu.</summary>
+/// <summary>Shows which mission the level scene plays for the first seconds, and leads back to the menu.</summary>
 public sealed class MissionBriefingHud : Behaviour
 {
+    private const float ShownSeconds = 6f;
+
+    private float shownFor;
+
+    public SceneObject? panel;
     public UiText? title;
     public UiText? objective;
 
@@ -16,6 +21,12 @@ public sealed class MissionBriefingHud : Behaviour
         var level = LevelManager.Instance.currentLevel;
         if (title is not null) title.Text = level?.text1 ?? "Free patrol";
         if (objective is not null) objective.Text = level is null ? "" : level.text3;
+    }
+
+    protected override void Update()
+    {
+        shownFor += World.Clock.DeltaTime;
+        if (panel is { ActiveSelf: true } && shownFor > ShownSeconds) panel.SetActive(false);
     }
 
     public void Home() => World.LoadScene(SceneNames.MainMenu);

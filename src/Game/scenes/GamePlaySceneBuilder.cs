@@ -6,64 +6,77 @@ using Strikeline.Engine.Ui;
 using Strikeline.Game.Menus;
 using Strikeline.Kits.Sound;
 using Strikeline.Game.Mission;
+using Strikeline.Game.Scenes.Level;
 using Strikeline.Game.State;
 
 namespace Strikeline.Game.Scenes;
 
-/// <summary>The level scene every mission is played in, built in stages so its loading bar moves.</summary>
+/// <summary>
+/// The level scene every mission is played in, built in stages so its loading bar moves: the old town,
+/// the border zone and the harbour, the doors and objectives of the two routes, the player start groups
+/// and enemy groups (all switched off until the mission picks its own), the traffic, the rig that hands
+/// all of these to the mission, then the light and the heads-up display.
+/// </summary>
 public static class GamePlaySceneBuilder
 {
-    public static SceneDefinition Definition { get; } = new(SceneNames.GamePlay, Streets, Buildings, Props, ViewAndLight, Hud);
+    public static SceneDefinition Definition { get; } = new(SceneNames.GamePlay,
+        Sky, OldTown.Build, BorderZone.Build, Harbour.Build, Surroundings.Build, Doors.Build, Objectives.Build, Forces.Build, TrafficStage, Rig,
+        ViewAndLight, Hud);
 
-    private static void Streets(Scene scene)
+    public const string RigName = "LevelRig";
+
+    private static void Sky(Scene scene)
     {
-        scene.Environment.SkyColor = new Color(118, 156, 200);
-        scene.Environment.FogColor = new Color(160, 176, 200);
-        scene.Environment.FogDensity = 0.01f;
-        CityBlock.Ground(scene, null, new Vector2(200, 200));
-        CityBlock.Pavement(scene, null, "PavementNorth", new Vector3(0, 0, -9), new Vector2(140, 5));
-        CityBlock.Pavement(scene, null, "PavementSouth", new Vector3(0, 0, 9), new Vector2(140, 5));
-        CityBlock.LaneMarks(scene, null, new Vector3(-60, 0, 0), 31, 4);
+        scene.Environment.SkyColor = new Color(150, 178, 206);
+        scene.Environment.AmbientColor = new Color(104, 108, 122);
+        scene.Environment.FogColor = new Color(176, 186, 196);
+        scene.Environment.FogDensity = 0.0085f;
     }
 
-    private static void Buildings(Scene scene)
+    private static void TrafficStage(Scene scene) => Traffic.Build(scene);
+
+    /// <summary>Gathers the groups, the traffic, the destinations and the players on "LevelRig" for the mission controller.</summary>
+    private static void Rig(Scene scene)
     {
-        for (int i = 0; i < 7; i++)
+        var rig = new LevelRig { trafficCars = scene.FindAny(Traffic.RootName) };
+        for (int i = 0; i < LevelLayout.PlayerStartGroups; i++)
         {
-            float x = -54 + i * 18;
-            float height = 7 + TextureFactory.Hash01(i, 11) * 16;
-            CityBlock.Building(scene, null, "BlockNorth" + i, new Vector3(x, 0, -19), new Vector3(14, height, 12), dark: i % 3 == 0);
-            CityBlock.Building(scene, null, "BlockSouth" + i, new Vector3(x + 7, 0, 19), new Vector3(13, height * 0.7f + 5, 12), dark: i % 2 == 0);
+            var group = Require(scene, Forces.PlayerStartPrefix + i);
+            rig.spawnPointsPlayer.Add(group);
+            rig.players.Add(group.Transform.Find(Forces.PlayerName)?.SceneObject ?? throw new InvalidOperationException($"{group.Name} has no player."));
         }
+        for (int g = 0; g < LevelLayout.EnemyGroupCount; g++) rig.EnemiesSpawn.Add(Require(scene, Forces.EnemyGroupPrefix + g));
+        for (int d = 1; d <= LevelPlan.Destinations.Length; d++) rig.destinations.Add(Require(scene, Objectives.DestinationPrefix + d));
+        scene.CreateObject(RigName).AddComponent(rig);
+
+        // A developer's overview camera, off until the console asks for it.
+        var camera = scene.CreateObject("OverviewCamera", null, active: false);
+        var view = camera.AddComponent(new Camera { FieldOfView = 60, Depth = 10, Far = 900 });
+        scene.CreateObject("LevelOverview").AddComponent(new LevelOverview { view = view });
     }
 
-    private static void Props(Scene scene)
-    {
-        for (int i = 0; i < 10; i++)
-            CityBlock.Crate(scene, null, "Crate", new Vector3(-20 + i * 4.3f, 0.2f, 7 - (i % 3) * 1.1f), 1.1f + (i % 3) * 0.3f, i * 23);
-    }
+    private static SceneObject Require(Scene scene, string name) =>
+        scene.FindAny(name) ?? throw new InvalidOperationException($"The level scene has no object named {name}.");
 
     private static void ViewAndLight(Scene scene)
     {
-        CityBlock.Sun(scene, new Vector3(-55, 40, 0));
+        CityBlock.Sun(scene, new Vector3(-48, 38, 0));
         scene.CreateObject("SoundManager").AddComponent<SoundManager>();
-        var camera = scene.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(-30, 1.7f, 2);
-        camera.Transform.LookAt(new Vector3(10, 3, -4));
-        camera.AddComponent(new Camera { FieldOfView = 70 });
         scene.CreateObject("EnemiesCount").AddComponent<EnemiesCount>();
     }
 
     private static void Hud(Scene scene)
     {
+        LevelHudBuilder.Build(scene);
         var canvas = UiFactory.Canvas(scene);
-        var top = UiFactory.Panel(scene, canvas, "MissionPanel", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(760, 100), Theme.Panel, 0.2f);
-        var title = UiFactory.Text(scene, top, "MissionTitle", "", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(720, 44), 32, Theme.Accent, bold: true);
-        var objective = UiFactory.Text(scene, top, "MissionObjective", "", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(720, 36), 22, Theme.Text);
-        UiFactory.Button(scene, canvas, "HomeBtn", "MENU", new Vector2(1f, 0f), new Vector2(-30, 30), new Vector2(150, 60), Theme.Secondary,
-            nameof(MissionBriefingHud), nameof(MissionBriefingHud.Home), fontSize: 26);
+        var top = UiFactory.Panel(scene, canvas, "MissionPanel", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(640, 90), Theme.Panel, 0.2f, blocksClicks: false);
+        var title = UiFactory.Text(scene, top, "MissionTitle", "", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(600, 40), 30, Theme.Accent, bold: true);
+        var objective = UiFactory.Text(scene, top, "MissionObjective", "", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(600, 32), 20, Theme.Text);
+        UiFactory.Button(scene, canvas, "HomeBtn", "MENU", new Vector2(0f, 0f), new Vector2(24, 24), new Vector2(130, 52), Theme.Secondary,
+            nameof(MissionBriefingHud), nameof(MissionBriefingHud.Home), fontSize: 24);
         scene.CreateObject("MissionHud").AddComponent(new MissionBriefingHud
         {
+            panel = top,
             title = title.GetComponent<UiText>(),
             objective = objective.GetComponent<UiText>(),
         });

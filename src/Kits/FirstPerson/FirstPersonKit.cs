@@ -37,6 +37,7 @@ public static class FirstPersonKit
         player.Head = head.Transform;
 
         var holder = scene.CreateObject("WeaponHolder", head);
+        holder.Transform.LocalScale = new Vector3(0.85f);
         var inventory = root.AddComponent(new WeaponInventory { Player = player, Holder = holder.Transform });
         for (int slot = 0; slot < WeaponCatalog.LevelSlots.Count; slot++)
             inventory.Slots.Add(WeaponModel.Build(scene, holder, WeaponCatalog.LevelSlots[slot], "Slot" + slot));

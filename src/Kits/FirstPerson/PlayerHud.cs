@@ -79,11 +79,11 @@ public sealed class PlayerHud : Behaviour
         hud.ammoPanel = scene.CreateObject("AmmoPanel", root);
         var panelRect = hud.ammoPanel.AddComponent<UiRect>().Anchor(1, 1);
         panelRect.Position = new Vector2(-28, -28);
-        panelRect.Size = new Vector2(280, 96);
+        panelRect.Size = new Vector2(220, 84);
         hud.ammoPanel.AddComponent(new UiImage { Color = new Color(12, 16, 22, 170), Roundness = 0.18f });
-        hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(16, 10), new Vector2(250, 26), 20, TextAlign.Left, new Color(200, 210, 220));
-        hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-110, -12), new Vector2(140, 54), 46, TextAlign.Right, Color.White, bold: true);
-        hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-16, -18), new Vector2(90, 34), 24, TextAlign.Left, new Color(170, 180, 190));
+        hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(14, 8), new Vector2(200, 24), 18, TextAlign.Left, new Color(200, 210, 220));
+        hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-92, -8), new Vector2(120, 50), 40, TextAlign.Right, Color.White, bold: true);
+        hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-12, -14), new Vector2(76, 30), 22, TextAlign.Left, new Color(170, 180, 190));
         hud.reloadBar = scene.CreateObject("ReloadBar", root, active: false);
         var reloadRect = hud.reloadBar.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
         reloadRect.Position = new Vector2(0, 60);

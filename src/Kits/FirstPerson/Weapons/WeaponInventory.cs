@@ -20,7 +20,7 @@ public sealed class WeaponInventory : Behaviour
     private const float AimFieldOfView = 56f;
     private const float SwitchSeconds = 0.35f;
     private const int ImpactCount = 16;
-    private static readonly Vector3 HipPose = new(0.2f, -0.2f, -0.36f);
+    private static readonly Vector3 HipPose = new(0.15f, -0.15f, -0.34f);
     private static readonly Vector3 AimPose = new(0f, -0.13f, -0.3f);
 
     private readonly List<Weapon?> levelSlots = [];

@@ -49,7 +49,7 @@ public sealed record WeaponSpec
     /// <summary>How far the shot is heard, in metres.</summary>
     public float Loudness { get; init; } = 45f;
 
-    public Color Body { get; init; } = new(48, 50, 54);
+    public Color Body { get; init; } = new(74, 78, 84);
     public Color Trim { get; init; } = new(110, 86, 60);
 
     public bool CanZoom => ZoomFieldOfView > 0;
