@@ -44,4 +44,40 @@ public sealed class MissionPlayTests
         game.Step(120);
         Assert.Equal(level.NumOfEnemies, EnemiesCount.EnemiesCounter);
     }
+
+    [Fact]
+    public void The_mission_revive_flag_reaches_the_player_in_the_level_and_is_cleared_by_it()
+    {
+        var game = PlayAt(4);
+        var player = game.World.FindBehaviour<FirstPersonPlayer>()!;
+        player.TakeHit(new Strikeline.Kits.Combat.Hit(120, default, default, default, null, FromPlayer: false));
+        game.Step();
+        Assert.Equal(80f, FirstPersonPlayer.Health);
+
+        Strikeline.Game.Mission.CustomContoller.watchvideo = true;
+        game.Step();
+
+        Assert.Equal(200f, FirstPersonPlayer.Health);
+        Assert.False(Strikeline.Game.Mission.CustomContoller.watchvideo);
+        Assert.Contains("revive200", game.Lines.Lines);
+    }
+
+    [Fact]
+    public void The_weapon_slots_of_the_level_follow_the_selection_scene_count_and_ownership()
+    {
+        var game = new TestGame(firstScene: "LevelSelection");
+        game.Prefs.SetInt("Gun2", 1);
+        game.Prefs.SetInt("Gun5", 1);
+        game.Step();
+        game.World.FindBehaviour<MissionQuickStart>()!.StartLevel(0);
+        int guard = 0;
+        while (game.SceneName != "GamePlay" && guard++ < 120) game.Step();
+        game.Step(2);
+
+        var weapons = game.World.FindBehaviour<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()!;
+        Assert.Equal(7, SelectionScene.WeaponCounter);
+        Assert.Equal(7, weapons.SlotCount);
+        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.HeavySniper, weapons.Slots[2]!.Spec);
+        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.Magnum, weapons.Slots[3]!.Spec);
+    }
 }
