@@ -196,8 +196,11 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
             if (result.Grounded && velocity.Y < 0) velocity.Y = 0;
             if (result.HitCeiling && velocity.Y > 0) velocity.Y = 0;
             Grounded = result.Grounded;
-            // Wall contact eats the speed that went into the wall.
+            // Wall contact eats the speed that went into the wall; being pushed out of something never speeds the player up.
             var actual = (moved - feet) / dt;
+            actual.Y = 0;
+            float allowed = horizontal.Length();
+            if (actual.LengthSquared() > allowed * allowed) actual = actual.LengthSquared() > 1e-12f ? Vector3.Normalize(actual) * allowed : Vector3.Zero;
             velocity.X = actual.X;
             velocity.Z = actual.Z;
             if (Grounded) lastSafeFeet = moved;

@@ -77,6 +77,20 @@ public sealed class PlayerTests
     }
 }
 
+public sealed class PlayerPushOutTests
+{
+    [Fact]
+    public void A_player_put_down_inside_a_wall_is_pushed_out_without_being_thrown()
+    {
+        var kit = new KitScene(scene => KitScene.Box(scene, "Wall", new Vector3(0.2f, 1.5f, 0), new Vector3(1, 3, 6)));
+        kit.Step(10);
+        var feet = kit.Player.FeetPosition;
+        Assert.InRange(MathF.Abs(feet.X), 0.6f, 1.3f);
+        kit.Step(30);
+        Assert.Equal(feet.X, kit.Player.FeetPosition.X, 2);
+    }
+}
+
 internal static class KitSceneSteps
 {
     public static void Step(this KitScene kit, int frames = 1) => kit.Fixture.Step(frames);
