@@ -68,8 +68,8 @@ public sealed class PlayerHud : Behaviour
         for (int i = 0; i < Directions; i++)
         {
             float angle = i * MathF.Tau / Directions;
-            var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 170f;
-            var size = i % 4 == 0 ? new Vector2(90, 12) : i % 4 == 2 ? new Vector2(12, 90) : new Vector2(34, 34);
+            var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 210f;
+            var size = i % 4 == 0 ? new Vector2(110, 9) : i % 4 == 2 ? new Vector2(9, 110) : new Vector2(18, 18);
             var mark = Image(scene, root, "HitFrom" + i, at, size, new Color(230, 30, 20, 0));
             var image = mark.GetComponent<UiImage>()!;
             image.Roundness = 0.5f;
@@ -164,7 +164,7 @@ public sealed class PlayerHud : Behaviour
             fade = 1f - since / DirectionSeconds;
         }
         for (int i = 0; i < Directions; i++)
-            directionMarks[i].Color = new Color(230, 30, 20, (byte)(i == from ? 60 + fade * 170 : 0));
+            directionMarks[i].Color = new Color(230, 40, 30, (byte)(i == from ? 40 + fade * 150 : 0));
     }
 
     /// <summary>Counts as text without making a new string each frame.</summary>
