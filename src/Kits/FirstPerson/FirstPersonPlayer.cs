@@ -138,8 +138,21 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     /// <summary>Kicks the view up by a weapon's recoil; it settles back over a moment.</summary>
     public void AddRecoil(float degrees)
     {
+        float before = Pitch;
         Pitch = Math.Clamp(Pitch + degrees, -85f, 85f);
-        kick += degrees * 0.5f;
+        kick += Pitch - before;
+    }
+
+    /// <summary>Turns the view to look straight at a point.</summary>
+    public void LookTowards(Vector3 point)
+    {
+        var to = point - EyePosition;
+        if (to.LengthSquared() < 1e-8f) return;
+        Yaw = MathF.Atan2(-to.X, -to.Z) * 180f / MathF.PI;
+        Pitch = Math.Clamp(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, -85f, 85f);
+        kick = 0;
+        Transform.LocalRotation = Euler.FromDegrees(0, Yaw, 0);
+        if (Head is { } head) head.LocalRotation = Euler.FromDegrees(Pitch, 0, 0);
     }
 
     /// <summary>Turns the view by a number of degrees (positive to the right).</summary>
@@ -218,8 +231,10 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         float groundSpeed = Speed;
         if (Grounded && groundSpeed > 0.5f) bobPhase += dt * groundSpeed * 2.1f;
         float bob = Grounded ? MathF.Sin(bobPhase) * 0.035f * MathF.Min(1f, groundSpeed / WalkSpeed) : 0f;
-        kick = MathF.Max(0f, kick - dt * 6f);
-        Pitch = MathF.Max(-85f, Pitch - MathF.Min(kick, dt * 6f) * 0.5f);
+        // The view settles back from the recoil within a fraction of a second.
+        float settle = kick * MathF.Min(1f, dt * 7f);
+        kick -= settle;
+        Pitch = MathF.Max(-85f, Pitch - settle);
         if (Head is { } head)
         {
             head.LocalPosition = new Vector3(0, eyeHeight + bob, 0);
