@@ -129,6 +129,8 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         var forward = Transform.Forward;
         yaw = YawOf(forward.X, forward.Z);
         home = feet;
+        // The grid is built as the soldiers take their posts, not when the first of them needs a path mid-fight.
+        EnsureGrid();
         homeYaw = lookYaw = wantYaw = yaw;
         heardUpTo = battlefield.NoiseTime;
         // Checks of different soldiers fall on different frames.
