@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime;
+using Strikeline.Desktop.Window;
 
 namespace Strikeline.Bench;
 
@@ -13,6 +14,7 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == DrawnFrameBench.ChildSwitch) return DrawnFrameBench.RunInWindow(args[1..]);
+        if (args.Length > 0 && args[0] == LevelWindowBench.ChildSwitch) return LevelWindowBench.RunInWindow();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();
@@ -31,6 +33,18 @@ public static class Program
         foreach (var r in FrameAllocationBench.Run())
             report.Figure($"{r.Scene,-9} {r.AllocatedBytes,8:N0} B over {r.Frames} frames after {r.WarmUpFrames}",
                 r.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
+
+        Console.Error.WriteLine("level frame...");
+        var level = LevelFrameBench.Run();
+        report.Section($"4. Headless frame of play: GamePlay at level position {LevelStart.Position} ({level.Frames:N0} frames in {LevelFrameBench.Batches} batches)");
+        report.Line($"{level.Level.GroupsWanted} groups wanted, {level.Level.GroupsSwitchedByBench} switched on by the bench, {level.Level.GroupsMissing} not found; "
+            + $"{level.Objects:N0} objects, {level.Behaviours:N0} behaviours; scene at the end: {level.SceneAtEnd}");
+        report.Figure("(a) mean World.Tick", level.MeanMicroseconds, "us", LevelFrameBench.TargetMicroseconds);
+        report.Figure("(a) median of batch means", level.MedianBatchMicroseconds, "us", LevelFrameBench.TargetMicroseconds);
+        report.Line($"fastest batch {level.FastestBatchMicroseconds:F1} us, slowest {level.SlowestBatchMicroseconds:F1} us");
+        report.Figure($"(b) allocation of play, {level.AllocatedBytes:N0} B over {LevelFrameBench.AllocationFrames} frames", level.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
+        report.Line($"the window renderer's choice of what to draw (gather, cull per camera, no drawing): {level.PlanMicroseconds:F1} us a frame, "
+            + $"{level.PlanBytesPerFrame:F2} B/frame; {level.PlannedDraws} draws planned from {level.MergedBatches} merged batches");
 
         if (!window)
         {
@@ -52,6 +66,35 @@ public static class Program
         return 0;
     }
 
+    private static void LevelWindowFigures(Report report, LevelWindowBench.Result r)
+    {
+        report.Line($"{r.Text("groups")} groups wanted, {r.Text("groupsByBench")} switched on by the bench, {r.Text("groupsMissing")} not found; "
+            + $"player {(r.Text("player") == "1" ? "found (kept alive for the run)" : "missing")}; scene at the end: {r.Text("scene")}");
+        report.Figure("(b) allocation of a drawn frame of play", r["bytesPerFrame"], "B/frame", LevelWindowBench.TargetBytesPerFrame);
+        report.Figure($"(d) mesh draws, steady view ({LevelWindowBench.SteadyFrames} frames): mean", r["drawsMean"], "draws", LevelWindowBench.TargetDraws);
+        report.Figure("(d) mesh draws, steady view: most in a frame", r["drawsMax"], "draws", LevelWindowBench.TargetDraws);
+        report.Figure($"(d) mesh draws, a full turn ({LevelWindowBench.TurnFrames} frames): most in a frame", r["drawsTurnMax"], "draws", LevelWindowBench.TargetDraws);
+        report.Line($"per frame: {r["batchDrawsMean"]:F1} merged of {r.Text("batches")} batches, {r["groupDrawsMean"]:F1} groups of single renderers, "
+            + $"{r["overlayDrawsMean"]:F1} over the world ({r["instancesMean"]:F1} single renderers in all); {r["trianglesMean"]:N0} triangles; fewest draws {r.Text("drawsMin")}");
+        double ratio = r["gameMedianMs"] / r["bareMedianMs"];
+        report.Figure("(c) game frame / bare loop frame (medians)", ratio, "x", LevelWindowBench.TargetRatio);
+        report.Line($"game {r["gameMedianMs"]:F3} ms (mean {r["gameMeanMs"]:F3}), bare {r["bareMedianMs"]:F3} ms (mean {r["bareMeanMs"]:F3}); "
+            + $"{LevelWindowBench.Rounds} rounds of {LevelWindowBench.FramesPerBlock} frames each; the tape held {r.Text("tapeMeshes")} meshes, "
+            + $"{r.Text("tapeTexts")} texts, {r.Text("tapeMinimapCalls")} minimap calls");
+        if (r.Has("mapOnMedianMs"))
+        {
+            double share = (r["mapOnMedianMs"] - r["mapOffMedianMs"]) / r["mapOnMedianMs"];
+            report.Figure("(e) minimap share of the game's frame", share * 100, "%", LevelWindowBench.TargetMinimapShare * 100);
+            double bareShare = (r["bareMedianMs"] - r["bareNoMapMedianMs"]) / r["bareMedianMs"];
+            report.Line($"map on {r["mapOnMedianMs"]:F3} ms, off {r["mapOffMedianMs"]:F3} ms; in the bare loop the map's calls take "
+                + $"{bareShare * 100:F1}% ({r["bareMedianMs"]:F3} against {r["bareNoMapMedianMs"]:F3} ms); baked once in {r["bakeMs"]:F1} ms ({r.Text("bakeSize")} px)");
+        }
+        else
+        {
+            report.Line("(e) skipped: the level has no minimap widget");
+        }
+    }
+
     private static void RunWindowFigures(Report report, string scratch)
     {
         Directory.CreateDirectory(scratch);
@@ -71,6 +114,17 @@ public static class Program
                     r.BytesPerFrame, "B/frame", FrameAllocationBench.TargetBytesPerFrame);
             report.Line($"pointer over the scene's first button: {(drawn.All(r => r.PointerInWindow) ? "yes" : "not in every scene")}; "
                 + $"sound device: {(drawn.All(r => r.SoundDevice) ? "yes" : "none (the sound step did no work)")}");
+        }
+
+        report.Section($"5. The level in the window at {WindowSession.Width}x{WindowSession.Height}: GamePlay at level position {LevelStart.Position}");
+        if (display is null)
+        {
+            report.Line("skipped: " + problem);
+        }
+        else
+        {
+            Console.Error.WriteLine("level in the window...");
+            LevelWindowFigures(report, LevelWindowBench.Run(display, silentSound));
         }
 
         report.Section($"3. Process start to first drawn frame (--frames 5, {FirstFrameBench.MeasuredRuns} runs after one warm run)");

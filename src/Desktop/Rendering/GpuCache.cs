@@ -10,8 +10,8 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly ConditionalWeakTable<EngineMesh, Box<Mesh>> meshes = [];
     private readonly ConditionalWeakTable<EngineTexture, Box<Texture2D>> textures = [];
-    private readonly List<Mesh> uploadedMeshes = [];
-    private readonly List<Texture2D> uploadedTextures = [];
+    private readonly List<Box<Mesh>> uploadedMeshes = [];
+    private readonly List<Box<Texture2D>> uploadedTextures = [];
 
     private sealed class Box<T>(T value) { public T Value = value; }
 
@@ -49,8 +49,9 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = mesh.Indices[i];
         Raylib.UploadMesh(ref m, false);
-        meshes.Add(mesh, new Box<Mesh>(m));
-        uploadedMeshes.Add(m);
+        var box = new Box<Mesh>(m);
+        meshes.Add(mesh, box);
+        uploadedMeshes.Add(box);
         return m;
     }
 
@@ -81,15 +82,34 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         }
-        textures.Add(texture, new Box<Texture2D>(t));
-        uploadedTextures.Add(t);
+        var box = new Box<Texture2D>(t);
+        textures.Add(texture, box);
+        uploadedTextures.Add(box);
         return t;
+    }
+
+    /// <summary>Frees the card's copy of a mesh made for one scene (merged scenery) once that scene is gone.</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var box)) return;
+        meshes.Remove(mesh);
+        uploadedMeshes.Remove(box);
+        Raylib.UnloadMesh(box.Value);
+    }
+
+    /// <summary>Frees the card's copy of a texture made for one scene (the baked minimap).</summary>
+    public void Release(EngineTexture texture)
+    {
+        if (!textures.TryGetValue(texture, out var box)) return;
+        textures.Remove(texture);
+        uploadedTextures.Remove(box);
+        Raylib.UnloadTexture(box.Value);
     }
 
     public void Dispose()
     {
-        foreach (var m in uploadedMeshes) Raylib.UnloadMesh(m);
-        foreach (var t in uploadedTextures) Raylib.UnloadTexture(t);
+        foreach (var m in uploadedMeshes) Raylib.UnloadMesh(m.Value);
+        foreach (var t in uploadedTextures) Raylib.UnloadTexture(t.Value);
         uploadedMeshes.Clear();
         uploadedTextures.Clear();
         if (White.Id != 0) Raylib.UnloadTexture(White);

@@ -1,8 +1,36 @@
 namespace Strikeline.Desktop.Rendering;
 
-/// <summary>The world's one shader: a sun, a sky-tinted ambient light, texture tiling and distance fog.</summary>
+/// <summary>
+/// The world's shader: a sun, a sky-tinted ambient light, texture tiling and distance fog. Merged
+/// scenery is drawn with <see cref="Vertex"/>; everything else with <see cref="InstancedVertex"/>, many
+/// copies of one mesh in one draw, each placed by its own matrix.
+/// </summary>
 internal static class LitShader
 {
+    /// <summary>The attribute that carries each copy's matrix; the graphics side finds it where the model matrix would be.</summary>
+    public const string InstanceAttribute = "instanceTransform";
+
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 tiling;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord * tiling;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;

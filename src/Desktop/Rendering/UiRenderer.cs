@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Strikeline.Engine;
 using Strikeline.Engine.Ui;
+using Strikeline.Kits.Minimap;
 using EngineColor = Strikeline.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -9,10 +10,13 @@ namespace Strikeline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widgets over the 3D view, scaled from the reference canvas to the window. Text layout is
-/// kept per widget and redone only when its text, size or width changes.
+/// kept per widget and redone only when its text, size or width changes. A widget with a
+/// <see cref="MinimapView"/> gets the map drawn inside it.
 /// </summary>
 internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
 {
+    private readonly MinimapRenderer minimap = new(gpu);
+
     private const float Spacing = 0.5f;
     private readonly Dictionary<UiText, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
 
@@ -27,6 +31,21 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     }
 
     public float Scale { get; private set; } = 1f;
+
+    public MinimapRenderer Minimap => minimap;
+
+    /// <summary>When set, every call to the graphics side is written down as well (the bench replays them).</summary>
+    internal DrawTape? Tape
+    {
+        get => tape;
+        set
+        {
+            tape = value;
+            minimap.Tape = value;
+        }
+    }
+
+    private DrawTape? tape;
 
     /// <summary>The canvas is at least 1280x720 units; a wider or taller window gets more units, not stretched ones.</summary>
     public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height)
@@ -49,6 +68,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var screen = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
+            if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
@@ -64,6 +84,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             float radius = MathF.Min(r.Width, r.Height) / 2;
             Raylib.DrawCircleSector(center, radius, -90, -90 + 360 * fill, 48, color);
+            tape?.Sector(center, radius, -90, -90 + 360 * fill, 48, color);
             return;
         }
         var dest = r;
@@ -87,14 +108,18 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var texture = gpu.Get(sprite);
             var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
+            tape?.Texture(texture, source, dest, Vector2.Zero, 0, color);
         }
         else if (image.Roundness > 0)
         {
-            Raylib.DrawRectangleRounded(dest, Math.Clamp(image.Roundness * 2 * MathF.Min(r.Width, r.Height) / MathF.Max(1, MathF.Min(dest.Width, dest.Height)), 0, 1), 12, color);
+            float roundness = Math.Clamp(image.Roundness * 2 * MathF.Min(r.Width, r.Height) / MathF.Max(1, MathF.Min(dest.Width, dest.Height)), 0, 1);
+            Raylib.DrawRectangleRounded(dest, roundness, 12, color);
+            tape?.RoundedRectangle(dest, roundness, 12, color);
         }
         else
         {
             Raylib.DrawRectangleRec(dest, color);
+            tape?.Rectangle(dest, color);
         }
     }
 
@@ -123,8 +148,14 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
                 _ => r.X + (r.Width - w) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight + (lineHeight - size) / 2));
-            if (text.Shadow) Raylib.DrawTextEx(font, layout.Lines[i], at + new Vector2(MathF.Max(1, size / 20)), size, Spacing, shadow);
+            if (text.Shadow)
+            {
+                var offset = at + new Vector2(MathF.Max(1, size / 20));
+                Raylib.DrawTextEx(font, layout.Lines[i], offset, size, Spacing, shadow);
+                tape?.Text(font, layout.Lines[i], offset, size, Spacing, shadow);
+            }
             Raylib.DrawTextEx(font, layout.Lines[i], at, size, Spacing, color);
+            tape?.Text(font, layout.Lines[i], at, size, Spacing, color);
         }
     }
 

@@ -63,6 +63,24 @@ internal sealed class WindowSession : IDisposable
     public bool HasSound => audio.Ready;
     public float UiScale => ui.Scale;
 
+    /// <summary>What the last frame sent to the graphics side.</summary>
+    internal RenderStats RenderStats => scene.Stats;
+    internal SceneRenderer Scene => scene;
+    internal UiRenderer Ui => ui;
+    internal Fonts Fonts => fonts;
+    internal bool CursorCaptured => input.CursorCaptured;
+
+    /// <summary>When set, the next frames' calls to the graphics side are written down on it.</summary>
+    internal DrawTape? Tape
+    {
+        get => scene.Tape;
+        set
+        {
+            scene.Tape = value;
+            ui.Tape = value;
+        }
+    }
+
     /// <summary>Hands the session its world and the console that speaks to it; returns the console.</summary>
     public DevConsole Attach(World game, EngineLog log)
     {
@@ -90,13 +108,19 @@ internal sealed class WindowSession : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
+        input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);
 
         string? error = null;
         Raylib.BeginDrawing();
+        Tape?.Reset();
         scene.Draw(game, w, h);
         ui.Draw(game, w, h);
         overlay.Draw(fonts.Regular, w, ui.Scale);
-        if (screenshots.Pending is not null) error = screenshots.Capture(game.Log);
+        if (screenshots.Pending is not null)
+        {
+            error = screenshots.Capture(game.Log);
+            game.Log.Write("render: " + scene.Stats);
+        }
         Raylib.EndDrawing();
         audio.Update(game);
         return error;
@@ -104,6 +128,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        input.ReleaseCursor();
         scene.Dispose();
         fonts.Dispose();
         gpu.Dispose();

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Strikeline.Engine.Physics;
+using Strikeline.Engine.Scenes;
+
+namespace Strikeline.Engine.Rendering;
+
+/// <summary>
+/// The static scenery of a scene merged into a few large meshes: every enabled renderer of an active
+/// object marked <see cref="SceneObject.IsStatic"/> joins the batch of its look (colour, texture,
+/// lit) in its grid cell. Cells keep batches small enough for the camera to skip the ones out of
+/// view; a batch that would pass the 16-bit index limit is split. Built once when a scene goes live.
+/// </summary>
+public sealed class StaticBatchSet
+{
+    /// <summary>Side of a grid cell in metres: a street's length, so culling still drops what is behind the camera.</summary>
+    public const float DefaultCellSize = 40f;
+
+    /// <summary>Indices are 16-bit, so a batch holds at most this many vertices.</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<StaticBatch> batches = [];
+    private readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
+
+    private StaticBatchSet(Scene scene, float cellSize)
+    {
+        Scene = scene;
+        CellSize = cellSize;
+    }
+
+    public Scene Scene { get; }
+    public float CellSize { get; }
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>Renderers drawn through the batches; the renderer draws none of them on its own.</summary>
+    public int MergedCount => merged.Count;
+
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
+    public bool IsMerged(MeshRenderer renderer) => merged.Contains(renderer);
+
+    /// <summary>Whether a renderer belongs in a batch: static, live, enabled, drawn with the world and not empty.</summary>
+    public static bool CanMerge(MeshRenderer renderer) =>
+        renderer.Enabled && !renderer.Overlay && renderer.IsAttached
+        && renderer.SceneObject is { IsStatic: true, ActiveInHierarchy: true, IsDestroyed: false }
+        && renderer.Mesh.Positions.Length > 0;
+
+    /// <summary>Merges the scene's static renderers as they stand now.</summary>
+    public static StaticBatchSet Build(Scene scene, float cellSize = DefaultCellSize)
+    {
+        if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "A grid cell must be larger than nothing.");
+        var set = new StaticBatchSet(scene, cellSize);
+        var buckets = new Dictionary<BucketKey, List<Source>>();
+        var order = new List<BucketKey>();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MeshRenderer renderer || !CanMerge(renderer)) continue;
+                set.merged.Add(renderer);
+                var world = renderer.Transform.WorldMatrix;
+                var center = TransformBounds(renderer.Mesh.LocalBounds, world).Center;
+                var m = renderer.Material;
+                var key = new BucketKey(new Look(m.Color, m.Texture, m.Lit),
+                    (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
+                if (!buckets.TryGetValue(key, out var sources))
+                {
+                    sources = [];
+                    buckets.Add(key, sources);
+                    order.Add(key);
+                }
+                sources.Add(new Source(renderer, world));
+            }
+        }
+        var builder = new MeshBuilder();
+        foreach (var key in order) set.Merge(key, buckets[key], builder);
+        return set;
+    }
+
+    private void Merge(BucketKey key, List<Source> sources, MeshBuilder builder)
+    {
+        var material = new Material { Color = key.Look.Color, Texture = key.Look.Texture, Lit = key.Look.Lit };
+        builder.Clear();
+        int count = 0;
+        foreach (var source in sources)
+        {
+            if (builder.Vertices + source.Renderer.Mesh.Positions.Length > MaxVertices)
+            {
+                Flush(builder, material, count, key);
+                count = 0;
+            }
+            if (builder.Append(source.Renderer.Mesh, source.World, source.Renderer.Material.Tiling)) count++;
+        }
+        Flush(builder, material, count, key);
+    }
+
+    private void Flush(MeshBuilder builder, Material material, int count, BucketKey key)
+    {
+        if (builder.Vertices == 0) return;
+        var mesh = builder.ToMesh("static batch");
+        batches.Add(new StaticBatch(mesh, material, mesh.LocalBounds, count, key.CellX, key.CellZ));
+        VertexCount += mesh.Positions.Length;
+        TriangleCount += mesh.TriangleCount;
+        builder.Clear();
+    }
+
+    /// <summary>The world-space box around a local box after a transform (row vectors, as the engine's matrices take).</summary>
+    public static Bounds TransformBounds(in Bounds local, in Matrix4x4 m)
+    {
+        var center = Vector3.Transform(local.Center, m);
+        var h = local.Size * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        return new Bounds(center - extent, center + extent);
+    }
+
+    private readonly record struct Look(Color Color, Texture? Texture, bool Lit);
+
+    private readonly record struct BucketKey(Look Look, int CellX, int CellZ);
+
+    private readonly record struct Source(MeshRenderer Renderer, Matrix4x4 World);
+
+    /// <summary>Collects transformed copies of meshes until they are turned into one.</summary>
+    private sealed class MeshBuilder
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<ushort> indices = [];
+
+        public int Vertices => positions.Count;
+
+        public void Clear()
+        {
+            positions.Clear();
+            normals.Clear();
+            uvs.Clear();
+            indices.Clear();
+        }
+
+        /// <summary>Adds the mesh in world space; false when the transform squashes it to nothing.</summary>
+        public bool Append(Mesh mesh, Matrix4x4 world, Vector2 tiling)
+        {
+            if (!Matrix4x4.Invert(world, out var inverse)) return false;
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            int start = positions.Count;
+            var p = mesh.Positions;
+            var n = mesh.Normals;
+            var t = mesh.Uvs;
+            for (int i = 0; i < p.Length; i++)
+            {
+                positions.Add(Vector3.Transform(p[i], world));
+                var normal = Vector3.TransformNormal(n[i], normalMatrix);
+                float length = normal.Length();
+                normals.Add(length > 1e-12f ? normal / length : n[i]);
+                uvs.Add(t[i] * tiling);
+            }
+            // A mirroring transform turns the triangles inside out; swapping two corners keeps their fronts outward.
+            bool mirrored = world.GetDeterminant() < 0;
+            var source = mesh.Indices;
+            for (int i = 0; i < source.Length; i += 3)
+            {
+                indices.Add((ushort)(start + source[i]));
+                indices.Add((ushort)(start + source[mirrored ? i + 2 : i + 1]));
+                indices.Add((ushort)(start + source[mirrored ? i + 1 : i + 2]));
+            }
+            return true;
+        }
+
+        public Mesh ToMesh(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+    }
+}
