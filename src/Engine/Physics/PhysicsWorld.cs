@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> movers = [];
     private readonly List<Shape> blockers = []; // the movers that stop characters: all that walking and sight lines need
     private readonly Dictionary<long, List<int>> grid = [];
+    private readonly List<int> nearby = [];
     private int[] visitStamp = [];
     private int stamp;
     private int builtVersion = -1;
@@ -164,23 +165,9 @@ public sealed class PhysicsWorld
         bool moved = false;
         float bottom = feet.Y + stepHeight, top = feet.Y + height;
         var area = new Bounds(new Vector3(feet.X - radius, bottom, feet.Z - radius), new Vector3(feet.X + radius, top, feet.Z + radius));
-        stamp++;
-        int x0 = Cell(area.Min.X), x1 = Cell(area.Max.X), z0 = Cell(area.Min.Z), z1 = Cell(area.Max.Z);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(statics);
-        for (int cx = x0; cx <= x1; cx++)
-        {
-            for (int cz = z0; cz <= z1; cz++)
-            {
-                if (!grid.TryGetValue(Key(cx, cz), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++)
-                {
-                    int index = cell[i];
-                    if (visitStamp[index] == stamp) continue;
-                    visitStamp[index] = stamp;
-                    moved |= Separate(in span[index], ref feet, radius, bottom, top, filter);
-                }
-            }
-        }
+        GatherStatics(area.Min.X, area.Max.X, area.Min.Z, area.Max.Z);
+        for (int i = 0; i < nearby.Count; i++) moved |= Separate(in span[nearby[i]], ref feet, radius, bottom, top, filter);
         var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blockers);
         for (int i = 0; i < moving.Length; i++) moved |= Separate(in moving[i], ref feet, radius, bottom, top, filter);
         return moved;
@@ -239,23 +226,9 @@ public sealed class PhysicsWorld
         Refresh(sceneryOnly: true);
         float best = float.NegativeInfinity;
         float probe = radius * 0.7f;
-        stamp++;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(statics);
-        int x0 = Cell(feet.X - probe), x1 = Cell(feet.X + probe), z0 = Cell(feet.Z - probe), z1 = Cell(feet.Z + probe);
-        for (int cx = x0; cx <= x1; cx++)
-        {
-            for (int cz = z0; cz <= z1; cz++)
-            {
-                if (!grid.TryGetValue(Key(cx, cz), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++)
-                {
-                    int index = cell[i];
-                    if (visitStamp[index] == stamp) continue;
-                    visitStamp[index] = stamp;
-                    best = MathF.Max(best, TopUnder(in span[index], feet, probe, maxHeight, filter));
-                }
-            }
-        }
+        GatherStatics(feet.X - probe, feet.X + probe, feet.Z - probe, feet.Z + probe);
+        for (int i = 0; i < nearby.Count; i++) best = MathF.Max(best, TopUnder(in span[nearby[i]], feet, probe, maxHeight, filter));
         var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(blockers);
         for (int i = 0; i < moving.Length; i++) best = MathF.Max(best, TopUnder(in moving[i], feet, probe, maxHeight, filter));
         return best;
@@ -280,11 +253,28 @@ public sealed class PhysicsWorld
     {
         float best = float.PositiveInfinity;
         float probe = radius * 0.7f;
-        stamp++;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(statics);
-        for (int cx = Cell(feet.X - probe); cx <= Cell(feet.X + probe); cx++)
+        GatherStatics(feet.X - probe, feet.X + probe, feet.Z - probe, feet.Z + probe);
+        for (int i = 0; i < nearby.Count; i++)
         {
-            for (int cz = Cell(feet.Z - probe); cz <= Cell(feet.Z + probe); cz++)
+            ref readonly var shape = ref span[nearby[i]];
+            if (!Usable(shape.Collider, filter, forShots: false)) continue;
+            var b = shape.Bounds;
+            if (b.Min.Y < feet.Y + 0.05f || b.Min.Y > above + 2f) continue;
+            if (b.Max.X < feet.X - probe || b.Min.X > feet.X + probe || b.Max.Z < feet.Z - probe || b.Min.Z > feet.Z + probe) continue;
+            best = MathF.Min(best, b.Min.Y);
+        }
+        return best;
+    }
+
+    /// <summary>Fills <see cref="nearby"/> with the static shapes in the grid cells of an area, each once.</summary>
+    private void GatherStatics(float minX, float maxX, float minZ, float maxZ)
+    {
+        nearby.Clear();
+        stamp++;
+        for (int cx = Cell(minX); cx <= Cell(maxX); cx++)
+        {
+            for (int cz = Cell(minZ); cz <= Cell(maxZ); cz++)
             {
                 if (!grid.TryGetValue(Key(cx, cz), out var cell)) continue;
                 for (int i = 0; i < cell.Count; i++)
@@ -292,16 +282,10 @@ public sealed class PhysicsWorld
                     int index = cell[i];
                     if (visitStamp[index] == stamp) continue;
                     visitStamp[index] = stamp;
-                    ref readonly var shape = ref span[index];
-                    if (!Usable(shape.Collider, filter, forShots: false)) continue;
-                    var b = shape.Bounds;
-                    if (b.Min.Y < feet.Y + 0.05f || b.Min.Y > above + 2f) continue;
-                    if (b.Max.X < feet.X - probe || b.Min.X > feet.X + probe || b.Max.Z < feet.Z - probe || b.Min.Z > feet.Z + probe) continue;
-                    best = MathF.Min(best, b.Min.Y);
+                    nearby.Add(index);
                 }
             }
         }
-        return best;
     }
 
     private static bool Usable(Collider c, QueryFilter filter, bool forShots)
