@@ -4,22 +4,36 @@ using Strikeline.Kits.Combat;
 namespace Strikeline.Kits.Enemies;
 
 /// <summary>
-/// The leader of a squad; its followers keep formation around it and fight with it. Its death counts at once,
-/// in the routine that kills it.
+/// A soldier of the squad kind: its death is counted in the routine that kills it, which also takes its
+/// dot off the minimap and writes "death" to the log.
 /// </summary>
-public sealed class SquadCaptain : EnemySoldier
+public abstract class SquadSoldier : EnemySoldier
 {
     private bool counted;
 
+    public bool RemoveBody { get; set; } = true;
+    public override bool CountsForMission => true;
+    public override bool RemovesBody => RemoveBody;
+
+    protected override void Killed(in Hit hit)
+    {
+        if (counted) return;
+        counted = true;
+        Mission.Link.CountKill();
+        if (Marker is not null) Marker.Shown = false;
+        World.Log.Write("death");
+    }
+}
+
+/// <summary>The leader of a squad; its followers keep formation around it and fight with it.</summary>
+public sealed class SquadCaptain : SquadSoldier
+{
     /// <summary>
     /// The squad's followers. The scene may hand over a list of its own when it is built; the captain reads
     /// whatever list this holds at the time, never a copy.
     /// </summary>
     public List<SquadFollower> Members { get; set; } = [];
 
-    public bool RemoveBody { get; set; } = true;
-    public override bool CountsForMission => true;
-    public override bool RemovesBody => RemoveBody;
 
     protected override void Start()
     {
@@ -59,34 +73,20 @@ public sealed class SquadCaptain : EnemySoldier
         var members = Members;
         for (int i = 0; i < members.Count; i++) members[i]?.BecomeAlert(where);
     }
-
-    protected override void Killed(in Hit hit)
-    {
-        if (counted) return;
-        counted = true;
-        Mission.Link.CountKill();
-        if (Marker is not null) Marker.Shown = false;
-        World.Log.Write("death");
-    }
 }
 
 /// <summary>
 /// A squad member: it keeps its slot behind the captain, and once the captain is dead it follows the first
 /// living member of the squad instead (or, being that member, leads). Its death counts at once.
 /// </summary>
-public sealed class SquadFollower : EnemySoldier
+public sealed class SquadFollower : SquadSoldier
 {
-    private bool counted;
-
     /// <summary>Set by the captain whose member list holds this follower.</summary>
     public SquadCaptain? Captain { get; internal set; }
 
     /// <summary>Its place in the captain's member list, which picks its place in the formation.</summary>
     public int Slot { get; internal set; }
 
-    public bool RemoveBody { get; set; } = true;
-    public override bool CountsForMission => true;
-    public override bool RemovesBody => RemoveBody;
 
     protected override EnemySoldier? Leader
     {
@@ -142,14 +142,5 @@ public sealed class SquadFollower : EnemySoldier
         }
         var members = captain.Members;
         for (int i = 0; i < members.Count; i++) members[i]?.BecomeAlert(where);
-    }
-
-    protected override void Killed(in Hit hit)
-    {
-        if (counted) return;
-        counted = true;
-        Mission.Link.CountKill();
-        if (Marker is not null) Marker.Shown = false;
-        World.Log.Write("death");
     }
 }
