@@ -44,7 +44,7 @@ public sealed class PlayerHud : Behaviour
         var black = new Color(6, 8, 8);
         Band(scene, hud.scope, "ScopeLeft", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-340, 0), black, pivotX: 0);
         Band(scene, hud.scope, "ScopeRight", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(-340, 0), black, pivotX: 1);
-        Image(scene, hud.scope, "ScopeRing", Vector2.Zero, new Vector2(700, 700), new Color(10, 12, 12, 90)).GetComponent<UiImage>()!.Roundness = 0.5f;
+        Image(scene, hud.scope, "ScopeRing", Vector2.Zero, new Vector2(700, 700), new Color(10, 12, 12, 45)).GetComponent<UiImage>()!.Roundness = 0.5f;
         Image(scene, hud.scope, "ScopeH", Vector2.Zero, new Vector2(680, 2), new Color(0, 0, 0, 230));
         Image(scene, hud.scope, "ScopeV", Vector2.Zero, new Vector2(2, 680), new Color(0, 0, 0, 230));
         Image(scene, hud.scope, "ScopeDot", Vector2.Zero, new Vector2(6, 6), new Color(220, 40, 30)).GetComponent<UiImage>()!.Roundness = 0.5f;
