@@ -42,7 +42,7 @@ public static class FirstPersonKit
         for (int slot = 0; slot < WeaponCatalog.LevelSlots.Count; slot++)
             inventory.Slots.Add(WeaponModel.Build(scene, holder, WeaponCatalog.LevelSlots[slot], "Slot" + slot));
         for (int k = 0; k < WeaponCatalog.Bought.Count; k++)
-            inventory.BoughtWeapons.Add(WeaponCatalog.Bought[k] is { } spec ? WeaponModel.Build(scene, holder, spec, "Gun" + k) : null);
+            inventory.BoughtWeapons.Add(WeaponCatalog.Bought[k] is { } stats ? WeaponModel.Build(scene, holder, stats, "Gun" + k) : null);
 
         root.AddComponent(new MinimapMarker { Kind = MarkerKind.Player, Color = new Engine.Color(90, 200, 255) });
         return root;

@@ -105,7 +105,7 @@ public sealed class PlayerHud : Behaviour
 
         bool zoomed = inventory is { IsZoomed: true };
         scope.SetActive(zoomed && alive);
-        crosshair.SetActive(weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Spec.CanZoom));
+        crosshair.SetActive(weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Stats.CanZoom));
         if (inventory is not null)
         {
             float gap = 5f + inventory.SpreadDegrees * 9f;
@@ -123,7 +123,7 @@ public sealed class PlayerHud : Behaviour
             if (weapon != shownWeapon)
             {
                 shownWeapon = weapon;
-                weaponName.Text = weapon.Spec.Name;
+                weaponName.Text = weapon.Stats.Name;
             }
             if (weapon.InMagazine != shownMagazine)
             {

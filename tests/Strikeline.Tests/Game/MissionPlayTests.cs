@@ -77,7 +77,7 @@ public sealed class MissionPlayTests
         var weapons = game.World.FindBehaviour<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()!;
         Assert.Equal(7, SelectionScene.WeaponCounter);
         Assert.Equal(7, weapons.SlotCount);
-        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.HeavySniper, weapons.Slots[2]!.Spec);
-        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.Magnum, weapons.Slots[3]!.Spec);
+        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.HeavySniper, weapons.Slots[2]!.Stats);
+        Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.Magnum, weapons.Slots[3]!.Stats);
     }
 }

@@ -54,7 +54,7 @@ public sealed class WeaponInventory : Behaviour
     public int CurrentSlot => current;
     public Weapon? Current => current < SlotCount ? Slots[current] : null;
     public bool IsReloading => reloadLeft > 0;
-    public float ReloadProgress => Current is { } w && reloadLeft > 0 ? 1f - reloadLeft / w.Spec.ReloadSeconds : 0f;
+    public float ReloadProgress => Current is { } w && reloadLeft > 0 ? 1f - reloadLeft / w.Stats.ReloadSeconds : 0f;
     public bool IsZoomed { get; private set; }
     public bool IsAiming { get; private set; }
 
@@ -125,8 +125,8 @@ public sealed class WeaponInventory : Behaviour
         if (playing && input.GetKeyDown(Key.R) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
 
         IsAiming = playing && input.GetMouseButton(MouseButton.Right) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
-        IsZoomed = IsAiming && weapon.Spec.CanZoom && switchLeft <= 0;
-        bool trigger = weapon.Spec.Automatic ? input.GetMouseButton(MouseButton.Left) : input.GetMouseButtonDown(MouseButton.Left);
+        IsZoomed = IsAiming && weapon.Stats.CanZoom && switchLeft <= 0;
+        bool trigger = weapon.Stats.Automatic ? input.GetMouseButton(MouseButton.Left) : input.GetMouseButtonDown(MouseButton.Left);
         if (ready && trigger && cooldown <= 0 && !(Player?.IsSprinting ?? false))
         {
             if (weapon.InMagazine > 0) Fire(weapon);
@@ -135,7 +135,7 @@ public sealed class WeaponInventory : Behaviour
 
         bloom = MathF.Max(0f, bloom - dt * 5f);
         float moving = Player is { } p ? MathF.Min(1f, p.Speed / p.WalkSpeed) : 0f;
-        float spread = weapon.Spec.SpreadDegrees * (1f + moving * 0.8f) + bloom;
+        float spread = weapon.Stats.SpreadDegrees * (1f + moving * 0.8f) + bloom;
         if (Player is { IsCrouching: true }) spread *= 0.7f;
         if (IsZoomed) spread = 0.04f + bloom * 0.1f;
         else if (IsAiming) spread *= 0.55f;
@@ -189,16 +189,16 @@ public sealed class WeaponInventory : Behaviour
 
     private void StartReload(Weapon weapon)
     {
-        reloadLeft = weapon.Spec.ReloadSeconds;
+        reloadLeft = weapon.Stats.ReloadSeconds;
         audio?.PlayOneShot(WeaponSounds.Reload, 0.7f);
     }
 
     private void Fire(Weapon weapon)
     {
-        var spec = weapon.Spec;
+        var stats = weapon.Stats;
         weapon.InMagazine--;
-        cooldown += spec.SecondsPerShot;
-        if (cooldown < spec.SecondsPerShot * 0.5f) cooldown = spec.SecondsPerShot;
+        cooldown += stats.SecondsPerShot;
+        if (cooldown < stats.SecondsPerShot * 0.5f) cooldown = stats.SecondsPerShot;
         ShotsFired++;
 
         var eye = Player?.Head ?? Transform;
@@ -209,15 +209,15 @@ public sealed class WeaponInventory : Behaviour
         var filter = QueryFilter.Ignoring(Player?.SceneObject ?? SceneObject);
         var random = World.Random;
         bool landed = false;
-        for (int p = 0; p < spec.Pellets; p++)
+        for (int p = 0; p < stats.Pellets; p++)
         {
             float radius = MathF.Tan(SpreadDegrees * MathF.PI / 180f) * MathF.Sqrt((float)random.NextDouble());
             float angle = (float)random.NextDouble() * MathF.Tau;
             var direction = Vector3.Normalize(forward + right * (MathF.Cos(angle) * radius) + up * (MathF.Sin(angle) * radius));
-            if (!World.Physics.Raycast(origin, direction, spec.Range, out var hit, filter)) continue;
+            if (!World.Physics.Raycast(origin, direction, stats.Range, out var hit, filter)) continue;
             if (hit.Collider.SceneObject.GetComponent<IHittable>() is { } target)
             {
-                target.TakeHit(new Hit(DamageAt(spec, hit.Distance), hit.Point, direction, origin, Player?.SceneObject ?? SceneObject, FromPlayer: true));
+                target.TakeHit(new Hit(DamageAt(stats, hit.Distance), hit.Point, direction, origin, Player?.SceneObject ?? SceneObject, FromPlayer: true));
                 landed = true;
             }
             else
@@ -227,11 +227,11 @@ public sealed class WeaponInventory : Behaviour
         }
         if (landed) LastHitTime = World.Clock.UnscaledTime;
 
-        bloom = MathF.Min(bloom + spec.SpreadPerShot, spec.SpreadDegrees * 3f + 2f);
-        Player?.AddRecoil(spec.Recoil * (IsZoomed ? 0.5f : 1f));
-        kickBack = MathF.Min(0.09f, kickBack + 0.02f + spec.Recoil * 0.008f);
-        World.Services.Get<Battlefield>().MakeNoise(origin, spec.Loudness, World.Clock.Time);
-        audio?.PlayOneShot(WeaponSounds.ShotOf(spec.Frame), 0.9f);
+        bloom = MathF.Min(bloom + stats.SpreadPerShot, stats.SpreadDegrees * 3f + 2f);
+        Player?.AddRecoil(stats.Recoil * (IsZoomed ? 0.5f : 1f));
+        kickBack = MathF.Min(0.09f, kickBack + 0.02f + stats.Recoil * 0.008f);
+        World.Services.Get<Battlefield>().MakeNoise(origin, stats.Loudness, World.Clock.Time);
+        audio?.PlayOneShot(WeaponSounds.ShotOf(stats.Frame), 0.9f);
         if (!IsZoomed)
         {
             weapon.Flash?.SetActive(true);
@@ -240,11 +240,11 @@ public sealed class WeaponInventory : Behaviour
     }
 
     /// <summary>Full damage up close, falling to half between the fall-off start and the range.</summary>
-    public static float DamageAt(WeaponSpec spec, float distance)
+    public static float DamageAt(WeaponStats stats, float distance)
     {
-        if (distance <= spec.FalloffStart) return spec.Damage;
-        float t = Math.Clamp((distance - spec.FalloffStart) / MathF.Max(1f, spec.Range - spec.FalloffStart), 0f, 1f);
-        return spec.Damage * (1f - 0.5f * t);
+        if (distance <= stats.FalloffStart) return stats.Damage;
+        float t = Math.Clamp((distance - stats.FalloffStart) / MathF.Max(1f, stats.Range - stats.FalloffStart), 0f, 1f);
+        return stats.Damage * (1f - 0.5f * t);
     }
 
     private void MarkImpact(Vector3 point)
@@ -270,7 +270,7 @@ public sealed class WeaponInventory : Behaviour
     /// <summary>Field of view, the weapon's pose in the hands, and the scope hiding the model.</summary>
     private void Aim(Weapon weapon, float dt)
     {
-        float targetFov = IsZoomed ? weapon.Spec.ZoomFieldOfView : IsAiming ? AimFieldOfView : HipFieldOfView;
+        float targetFov = IsZoomed ? weapon.Stats.ZoomFieldOfView : IsAiming ? AimFieldOfView : HipFieldOfView;
         fieldOfView += (targetFov - fieldOfView) * MathF.Min(1f, dt * 14f);
         if (Player is { } player)
         {
@@ -279,12 +279,12 @@ public sealed class WeaponInventory : Behaviour
         }
         if (Holder is not { } holder) return;
         kickBack = MathF.Max(0f, kickBack - dt * 0.5f);
-        var pose = IsAiming && !weapon.Spec.CanZoom ? AimPose : HipPose;
+        var pose = IsAiming && !weapon.Stats.CanZoom ? AimPose : HipPose;
         float lower = reloadLeft > 0 ? MathF.Sin(ReloadProgress * MathF.PI) * 0.12f : switchLeft / SwitchSeconds * 0.25f;
         if (Player is { IsSprinting: true }) lower += 0.06f;
         holder.LocalPosition = pose + new Vector3(0, -lower, kickBack);
         holder.LocalRotation = Euler.FromDegrees(kickBack * 60f - lower * 60f, 0, Player is { IsSprinting: true } ? 12f : 0f);
-        weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Spec.ZoomFieldOfView + 8f);
-        if (IsZoomed && fieldOfView <= weapon.Spec.ZoomFieldOfView + 8f) shown = weapon; // hidden behind the scope, still the one in hand
+        weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Stats.ZoomFieldOfView + 8f);
+        if (IsZoomed && fieldOfView <= weapon.Stats.ZoomFieldOfView + 8f) shown = weapon; // hidden behind the scope, still the one in hand
     }
 }

@@ -16,14 +16,14 @@ public static class WeaponModel
     private static readonly Color Steel = new(28, 29, 32);
     private static readonly Dictionary<uint, Material> Looks = [];
 
-    public static Weapon Build(Scene scene, SceneObject holder, WeaponSpec spec, string name)
+    public static Weapon Build(Scene scene, SceneObject holder, WeaponStats stats, string name)
     {
         var root = scene.CreateObject(name, holder, active: false);
-        var weapon = root.AddComponent(new Weapon(spec));
-        var body = spec.Body;
-        var trim = spec.Trim;
+        var weapon = root.AddComponent(new Weapon(stats));
+        var body = stats.Body;
+        var trim = stats.Trim;
         float muzzle;
-        switch (spec.Frame)
+        switch (stats.Frame)
         {
             case WeaponFrame.Pistol:
                 Part(scene, root, "Slide", new Vector3(0, 0.035f, -0.09f), new Vector3(0.045f, 0.05f, 0.2f), body);
@@ -72,13 +72,13 @@ public static class WeaponModel
         // The hands that hold it.
         Part(scene, root, "RightHand", new Vector3(0.01f, -0.06f, 0.02f), new Vector3(0.07f, 0.07f, 0.09f), Skin);
         Part(scene, root, "Sleeve", new Vector3(0.05f, -0.1f, 0.16f), new Vector3(0.09f, 0.09f, 0.24f), Sleeve, pitch: 10);
-        if (spec.Frame != WeaponFrame.Pistol)
+        if (stats.Frame != WeaponFrame.Pistol)
             Part(scene, root, "LeftHand", new Vector3(-0.01f, -0.02f, muzzle * 0.55f), new Vector3(0.07f, 0.06f, 0.08f), Skin);
 
         weapon.MuzzleOffset = new Vector3(0, 0.035f, muzzle - 0.03f);
         var flash = scene.CreateObject("MuzzleFlash", root, active: false);
         flash.Transform.LocalPosition = weapon.MuzzleOffset;
-        flash.Transform.LocalScale = spec.Frame == WeaponFrame.Pistol ? new Vector3(0.07f) : new Vector3(0.11f, 0.11f, 0.16f);
+        flash.Transform.LocalScale = stats.Frame == WeaponFrame.Pistol ? new Vector3(0.07f) : new Vector3(0.11f, 0.11f, 0.16f);
         flash.AddComponent(new MeshRenderer { Mesh = MeshFactory.UnitSphere, Material = Look(new Color(255, 214, 120), lit: false), Overlay = true });
         weapon.Flash = flash;
         return weapon;

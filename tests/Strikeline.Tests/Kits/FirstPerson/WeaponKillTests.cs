@@ -41,13 +41,13 @@ public sealed class WeaponKillTests
             kit.Player.LookTowards(enemy.Feet + new Vector3(0, 1.25f, 0));
             kit.Input.Hold(MouseButton.Left);
             kit.Step();
-            if (!kit.Weapons.Current!.Spec.Automatic)
+            if (!kit.Weapons.Current!.Stats.Automatic)
             {
                 kit.Input.Release(MouseButton.Left);
                 kit.Step();
             }
         }
-        Assert.False(enemy.IsAlive, $"{kit.Weapons.Current!.Spec.Name} did not kill the soldier in 20 s: hp {enemy.HitPoints}, shots {kit.Weapons.ShotsFired}, mag {kit.Weapons.Current.InMagazine}/{kit.Weapons.Current.Reserve}, slot {kit.Weapons.CurrentSlot}, feet {enemy.Feet}, state {enemy.State}");
+        Assert.False(enemy.IsAlive, $"{kit.Weapons.Current!.Stats.Name} did not kill the soldier in 20 s: hp {enemy.HitPoints}, shots {kit.Weapons.ShotsFired}, mag {kit.Weapons.Current.InMagazine}/{kit.Weapons.Current.Reserve}, slot {kit.Weapons.CurrentSlot}, feet {enemy.Feet}, state {enemy.State}");
     }
 
     private sealed class SceneObjectHolder

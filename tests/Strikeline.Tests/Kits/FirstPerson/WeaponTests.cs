@@ -35,10 +35,10 @@ public sealed class WeaponTests
         {
             int slot = 2 + i;
             var want = expected[i] == 0 ? WeaponCatalog.LevelSlots[slot] : WeaponCatalog.Bought[expected[i]];
-            Assert.Same(want, kit.Weapons.Slots[slot]!.Spec);
+            Assert.Same(want, kit.Weapons.Slots[slot]!.Stats);
         }
-        Assert.Same(WeaponCatalog.LevelSlots[0], kit.Weapons.Slots[0]!.Spec);
-        Assert.Same(WeaponCatalog.LevelSlots[6], kit.Weapons.Slots[6]!.Spec);
+        Assert.Same(WeaponCatalog.LevelSlots[0], kit.Weapons.Slots[0]!.Stats);
+        Assert.Same(WeaponCatalog.LevelSlots[6], kit.Weapons.Slots[6]!.Stats);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class WeaponTests
     {
         var kit = new KitScene(weaponSlots: 9);
         for (int k = 2; k <= 5; k++) kit.Link.Owned[k] = true;
-        var seen = new HashSet<WeaponSpec>();
+        var seen = new HashSet<WeaponStats>();
         for (int pass = 0; pass < 2; pass++)
         {
             for (int slot = 0; slot < 9; slot++)
@@ -80,11 +80,11 @@ public sealed class WeaponTests
                 kit.Step(2);
                 kit.Input.Release(MouseButton.Left);
                 kit.Step();
-                Assert.True(weapon.InMagazine < before, $"{weapon.Spec.Name} did not fire");
+                Assert.True(weapon.InMagazine < before, $"{weapon.Stats.Name} did not fire");
                 kit.World.Input.QueueTap(Key.R);
-                kit.Step((int)(weapon.Spec.ReloadSeconds * 60) + 5);
-                Assert.Equal(weapon.Spec.Magazine, weapon.InMagazine);
-                seen.Add(weapon.Spec);
+                kit.Step((int)(weapon.Stats.ReloadSeconds * 60) + 5);
+                Assert.Equal(weapon.Stats.Magazine, weapon.InMagazine);
+                seen.Add(weapon.Stats);
             }
             // Second pass: the bought weapons in slots 2 to 5, the level's in the others.
             Assert.Equal(pass == 0 ? 9 : 13, seen.Count);
@@ -133,10 +133,10 @@ public sealed class WeaponTests
     [Fact]
     public void Damage_falls_to_half_between_the_fall_off_start_and_the_range()
     {
-        var spec = WeaponCatalog.Carbine;
-        Assert.Equal(spec.Damage, WeaponInventory.DamageAt(spec, 1));
-        Assert.Equal(spec.Damage, WeaponInventory.DamageAt(spec, spec.FalloffStart));
-        Assert.Equal(spec.Damage * 0.5f, WeaponInventory.DamageAt(spec, spec.Range), 3);
-        Assert.Equal(spec.Damage * 0.5f, WeaponInventory.DamageAt(spec, spec.Range * 3), 3);
+        var stats = WeaponCatalog.Carbine;
+        Assert.Equal(stats.Damage, WeaponInventory.DamageAt(stats, 1));
+        Assert.Equal(stats.Damage, WeaponInventory.DamageAt(stats, stats.FalloffStart));
+        Assert.Equal(stats.Damage * 0.5f, WeaponInventory.DamageAt(stats, stats.Range), 3);
+        Assert.Equal(stats.Damage * 0.5f, WeaponInventory.DamageAt(stats, stats.Range * 3), 3);
     }
 }

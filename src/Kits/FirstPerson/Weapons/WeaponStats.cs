@@ -14,7 +14,7 @@ public enum WeaponFrame
 }
 
 /// <summary>How one weapon handles: everything that makes it feel different from the others.</summary>
-public sealed record WeaponSpec
+public sealed record WeaponStats
 {
     public required string Name { get; init; }
     public required WeaponFrame Frame { get; init; }
