@@ -5,7 +5,7 @@ using Strikeline.Game.State;
 
 namespace Strikeline.Game.Mission;
 
-/// <summary>Shows which mission the level scene plays for the first seconds, and leads back to the menu.</summary>
+/// <summary>Shows which mission the level scene plays for the first seconds, and leads back to the menu (its button or the back key).</summary>
 public sealed class MissionBriefingHud : Behaviour
 {
     private const float ShownSeconds = 6f;
@@ -25,6 +25,12 @@ public sealed class MissionBriefingHud : Behaviour
 
     protected override void Update()
     {
+        // While the mouse is captured for looking, the back key is the way out of the mission.
+        if (World.Input.BackPressed)
+        {
+            Home();
+            return;
+        }
         shownFor += World.Clock.DeltaTime;
         if (panel is { ActiveSelf: true } && shownFor > ShownSeconds) panel.SetActive(false);
     }

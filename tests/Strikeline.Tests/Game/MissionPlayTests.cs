@@ -80,4 +80,18 @@ public sealed class MissionPlayTests
         Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.HeavySniper, weapons.Slots[2]!.Stats);
         Assert.Same(Strikeline.Kits.FirstPerson.Weapons.WeaponCatalog.Magnum, weapons.Slots[3]!.Stats);
     }
+
+    [Fact]
+    public void The_back_key_leaves_the_mission_for_the_main_menu_without_opening_its_exit_dialog()
+    {
+        var game = PlayAt(0);
+        Assert.True(game.World.Input.CursorLockRequested);
+
+        game.World.Input.QueueTap(Strikeline.Engine.Input.Key.Escape);
+        game.Step(3);
+
+        Assert.Equal("MainMenu", game.SceneName);
+        Assert.False(game.World.Input.CursorLockRequested);
+        Assert.Null(game.World.Find("ExitDialog"));
+    }
 }
