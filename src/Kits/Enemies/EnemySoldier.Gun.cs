@@ -79,7 +79,8 @@ public abstract partial class EnemySoldier
         float stance = player.IsCrouching ? 0.8f : 1f;
         float steady = moveSpeed > 0.5f ? 0.75f : 1f;
         float recoil = burstShot > 0 ? 0.85f : 1f;
-        return 0.5f * accuracy * range * motion * stance * steady * recoil;
+        // A mission is lost once the player is down to half health, so line soldiers land at most 2 in 5 even up close.
+        return 0.4f * accuracy * range * motion * stance * steady * recoil;
     }
 
     private void AimAt(Vector3 target, float dt)
