@@ -19,13 +19,12 @@ public sealed class WeaponInventory : Behaviour
     private const float HipFieldOfView = 70f;
     private const float AimFieldOfView = 56f;
     private const float SwitchSeconds = 0.35f;
-    private const int ImpactCount = 16;
     private static readonly Vector3 HipPose = new(0.15f, -0.15f, -0.34f);
     private static readonly Vector3 AimPose = new(0f, -0.13f, -0.3f);
 
     private readonly List<Weapon?> levelSlots = [];
-    private readonly SceneObject?[] impacts = new SceneObject?[ImpactCount];
-    private readonly float[] impactTimes = new float[ImpactCount];
+    private readonly EffectPool holes = new(16);
+    private readonly EffectPool puffs = new(8);
     private readonly int[] fill = new int[4];
     private Weapon? shown;
     private int current;
@@ -36,7 +35,6 @@ public sealed class WeaponInventory : Behaviour
     private float flashLeft;
     private float kickBack;
     private float fieldOfView = HipFieldOfView;
-    private int nextImpact;
     private AudioSource? audio;
 
     /// <summary>The weapon list, slot 0 upward, as the level scene authored it and the bought weapons fill it.</summary>
@@ -72,19 +70,15 @@ public sealed class WeaponInventory : Behaviour
         levelSlots.AddRange(Slots);
         audio = GetComponent<AudioSource>() ?? SceneObject.AddComponent(new AudioSource());
         var scene = SceneObject.Scene;
-        for (int i = 0; i < ImpactCount; i++)
-        {
-            var mark = scene.CreateObject("BulletHole", null, active: false);
-            mark.Transform.LocalScale = new Vector3(0.09f);
-            mark.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cube, Material = new Material { Color = new Color(24, 22, 20), Lit = false } });
-            impacts[i] = mark;
-        }
+        holes.Build(scene, "BulletHole", MeshFactory.Cube, new Material { Color = new Color(24, 22, 20), Lit = false }, 0.09f);
+        puffs.Build(scene, "HitPuff", MeshFactory.UnitSphere, new Material { Color = new Color(150, 16, 12), Lit = false }, 0.16f);
         ShowCurrent();
     }
 
     protected override void OnDisable()
     {
-        for (int i = 0; i < ImpactCount; i++) impacts[i]?.SetActive(false);
+        holes.HideAll();
+        puffs.HideAll();
     }
 
     protected override void Update()
@@ -104,7 +98,8 @@ public sealed class WeaponInventory : Behaviour
         switchLeft = MathF.Max(0f, switchLeft - dt);
         flashLeft -= dt;
         if (flashLeft <= 0f) shown?.Flash?.SetActive(false);
-        FadeImpacts(dt);
+        holes.Step(dt);
+        puffs.Step(dt);
 
         var weapon = Current;
         if (weapon is null)
@@ -218,11 +213,12 @@ public sealed class WeaponInventory : Behaviour
             if (hit.Collider.SceneObject.GetComponent<IHittable>() is { } target)
             {
                 target.TakeHit(new Hit(DamageAt(stats, hit.Distance), hit.Point, direction, origin, Player?.SceneObject ?? SceneObject, FromPlayer: true));
+                puffs.Show(hit.Point - direction * 0.05f, 0.12f);
                 landed = true;
             }
             else
             {
-                MarkImpact(hit.Point + hit.Normal * 0.02f);
+                holes.Show(hit.Point + hit.Normal * 0.02f, 4f);
             }
         }
         if (landed) LastHitTime = World.Clock.UnscaledTime;
@@ -245,26 +241,6 @@ public sealed class WeaponInventory : Behaviour
         if (distance <= stats.FalloffStart) return stats.Damage;
         float t = Math.Clamp((distance - stats.FalloffStart) / MathF.Max(1f, stats.Range - stats.FalloffStart), 0f, 1f);
         return stats.Damage * (1f - 0.5f * t);
-    }
-
-    private void MarkImpact(Vector3 point)
-    {
-        var mark = impacts[nextImpact];
-        if (mark is null) return;
-        mark.Transform.Position = point;
-        mark.SetActive(true);
-        impactTimes[nextImpact] = 4f;
-        nextImpact = (nextImpact + 1) % ImpactCount;
-    }
-
-    private void FadeImpacts(float dt)
-    {
-        for (int i = 0; i < ImpactCount; i++)
-        {
-            if (impactTimes[i] <= 0) continue;
-            impactTimes[i] -= dt;
-            if (impactTimes[i] <= 0) impacts[i]?.SetActive(false);
-        }
     }
 
     /// <summary>Field of view, the weapon's pose in the hands, and the scope hiding the model.</summary>
