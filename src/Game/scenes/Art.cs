@@ -15,6 +15,21 @@ public static class Art
         Resources.Register("emblem", Emblem);
         Resources.Register("lock", Lock);
         Resources.Register("star", Star);
+        Resources.Register("glow_frame", () => Selection.SelectionArt.GlowFrame("glow_frame", Theme.Accent));
+        Resources.Register("glow_frame_gold", () => Selection.SelectionArt.GlowFrame("glow_frame_gold", Theme.Gold));
+        Resources.Register("chevron_left", () => Selection.SelectionArt.Chevron("chevron_left", right: false));
+        Resources.Register("chevron_right", () => Selection.SelectionArt.Chevron("chevron_right", right: true));
+        Resources.Register("home", Selection.SelectionArt.Home);
+        Resources.Register("back", Selection.SelectionArt.Back);
+        Resources.Register("lock_badge", Selection.SelectionArt.LockBadge);
+        Resources.Register("check", Selection.SelectionArt.Check);
+        Resources.Register("sparkle", Selection.SelectionArt.Sparkle);
+        Resources.Register("target", Selection.SelectionArt.Target);
+        for (int weapon = 1; weapon <= 5; weapon++)
+        {
+            int k = weapon;
+            Resources.Register("weapon" + k, () => Selection.SelectionArt.Weapon("weapon" + k, k));
+        }
         return true;
     });
 

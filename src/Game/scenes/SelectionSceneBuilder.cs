@@ -1,45 +1,73 @@
 using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Audio;
+using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Data;
 using Strikeline.Game.Menus;
+using Strikeline.Game.Scenes.Selection;
 using Strikeline.Game.Selection;
+using Strikeline.Game.State;
+using Strikeline.Kits.Sound;
+using SelectionBehaviour = Strikeline.Game.Selection.SelectionScene;
 
 namespace Strikeline.Game.Scenes;
 
 /// <summary>
-/// The selection scenes ("LevelSelection", "MissionSelection", "SelectionScene"): the mission briefing
-/// and the way into the level scene through the loading screen.
+/// The selection scenes. All three carry the same screens — the mission strip with its briefing, the
+/// armory and their dialogs — driven by one <see cref="SelectionBehaviour"/>; they differ in the
+/// screen they open on: "LevelSelection" on the mission list, "MissionSelection" on the briefing of the
+/// level the player is on, and "SelectionScene", reached after a won mission, on the armory.
 /// </summary>
 public static class SelectionSceneBuilder
 {
-    public static SceneDefinition LevelSelection { get; } = Create(SceneNames.LevelSelection, "SELECT MISSION");
-    public static SceneDefinition MissionSelection { get; } = Create(SceneNames.MissionSelection, "MISSIONS");
-    public static SceneDefinition SelectionScene { get; } = Create(SceneNames.SelectionScene, "NEXT MISSION");
+    public static SceneDefinition LevelSelection { get; } = Create(SceneNames.LevelSelection, "SELECT MISSION", SelectionOpening.MissionList);
+    public static SceneDefinition MissionSelection { get; } = Create(SceneNames.MissionSelection, "MISSION BRIEFING", SelectionOpening.Briefing);
+    public static SceneDefinition SelectionScene { get; } = Create(SceneNames.SelectionScene, "GEAR UP", SelectionOpening.Armory);
 
-    private static SceneDefinition Create(string name, string heading) =>
-        new(name, Backdrop.Build, scene => BuildUi(scene, heading));
+    /// <summary>Names of the sound objects the scene's behaviour plays by name.</summary>
+    public const string ClickSound = "click", ChoiceSound = "ClickBtnSound", ObjectiveSound = "objective";
 
-    private static void BuildUi(Scene scene, string heading)
+    private static SceneDefinition Create(string name, string heading, SelectionOpening opening) =>
+        new(name, Backdrop.Build, scene => BuildUi(scene, heading, opening));
+
+    private static void BuildUi(Scene scene, string heading, SelectionOpening opening)
     {
         var canvas = UiFactory.Canvas(scene);
-        var header = UiFactory.Panel(scene, canvas, "HeaderBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 90), Theme.Panel, 0f);
-        UiFactory.Text(scene, header, "Heading", heading, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 70), 44, Theme.Text, bold: true);
-        UiFactory.Button(scene, header, "HomeBtn", "HOME", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(160, 60), Theme.Secondary, nameof(MissionQuickStart), nameof(MissionQuickStart.Home), fontSize: 26);
+        var controller = new SelectionBehaviour();
+        var screens = new SelectionScreens { opening = opening, selection = controller };
+        var w = new SelectionWiring(scene, canvas, controller, screens);
 
-        var first = LevelCatalog.Current?.Levels.FirstOrDefault();
-        var brief = UiFactory.Panel(scene, canvas, "Briefing", new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(760, 500), Theme.Panel, 0.05f);
-        UiFactory.Text(scene, brief, "BriefTitle", first?.text1 ?? "Mission 1", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(700, 50), 36, Theme.Accent, bold: true);
-        string[] lines = [first?.text2 ?? "", first?.text3 ?? "", first?.text4 ?? "", first?.text5 ?? "", first?.text6 ?? ""];
-        for (int i = 0; i < lines.Length; i++)
-            UiFactory.Text(scene, brief, "BriefLine" + (i + 1), lines[i], new Vector2(0.5f, 0f), new Vector2(0, 100 + i * 46), new Vector2(680, 44), 24,
-                i == 0 ? Theme.TextDim : Theme.Text);
-        UiFactory.Button(scene, brief, "StartBtn", "START MISSION", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(360, 76), Theme.Accent,
-            nameof(MissionQuickStart), nameof(MissionQuickStart.StartLevel), 0, fontSize: 34);
+        var levels = LevelCatalog.Current?.Levels ?? [];
+        controller.levels = [.. levels];
+        controller.lockedsprite = [Art.Get("lock_badge")];
+        w.Set("backgroundMove", UiFactory.Panel(scene, canvas, "BackgroundMove", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000), new Color(10, 14, 22, 110), 0f, blocksClicks: false));
 
-        var loading = LoadingScreen(scene, canvas, SceneToLoad.GamePlay);
-        scene.CreateObject("SelectionController").AddComponent(new MissionQuickStart { loadingScreen = loading });
+        var shown = levels.Count == 0 ? null : levels[Math.Clamp(Preferences.GetInt("currentLevel"), 0, levels.Count - 1)];
+        MissionPanel.Build(w, levels, shown);
+        ArmoryPanel.Build(w);
+        HeaderBar.Build(w, heading);
+        SelectionDialogs.Build(w);
+        SelectionDialogs.Objectives(w);
+
+        var wait = w.Set("AddLoading", UiFactory.Shade(scene, canvas, "AddLoading", active: false));
+        UiFactory.Text(scene, wait, "AddLoadingText", "PLEASE WAIT", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 60), 40, Theme.Text, bold: true);
+        w.Set("Loading", LoadingScreen(scene, canvas, SceneToLoad.GamePlay));
+
+        screens.clickSound = Sound(scene, ClickSound, Synth.Click("click"));
+        Sound(scene, ChoiceSound, Synth.Click("mission-pick", 900f, 0.1f));
+        screens.objectiveSound = Sound(scene, ObjectiveSound, Synth.Click("objective", 520f, 0.4f));
+
+        var host = scene.CreateObject("SelectionController");
+        host.AddComponent(controller);
+        host.AddComponent(screens);
+        // Starts a mission at a given list position in one call (the developer console and the walkthrough bots use it).
+        host.AddComponent(new MissionQuickStart { loadingScreen = controller.Loading });
     }
+
+    private static AudioSource Sound(Scene scene, string name, AudioClip clip) =>
+        scene.CreateObject(name).AddComponent(new AudioSource { Clip = clip });
 
     /// <summary>The loading screen: hidden until a mission starts; showing it starts loading its scene.</summary>
     public static SceneObject LoadingScreen(Scene scene, SceneObject canvas, SceneToLoad target)

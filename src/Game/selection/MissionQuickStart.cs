@@ -6,32 +6,24 @@ using Strikeline.Game.State;
 namespace Strikeline.Game.Selection;
 
 /// <summary>
-/// Starts a mission from a selection scene: makes the level's record current, then shows the loading
-/// screen that brings up the level scene.
+/// A developer's shortcut into a mission from a selection scene (tests and the console use it): makes the
+/// level at a list position current, as choosing an open level would, and shows the loading screen, as Play
+/// would, whatever the level's lock. The selection scene itself counts the owned weapons.
 /// </summary>
 public sealed class MissionQuickStart : Behaviour
 {
     public SceneObject? loadingScreen;
 
-    /// <summary>Counts the owned weapons into the mission's weapon slots, as every selection scene visit does.</summary>
-    protected override void Start()
-    {
-        SelectionScene.WeaponCounter = 5;
-        if (PlayerPreFX.GetBool(AppConstants.Gun2)) { SelectionScene.pistolbuy = true; SelectionScene.WeaponCounter++; }
-        if (PlayerPreFX.GetBool(AppConstants.Gun3)) { SelectionScene.shootgunbuy = true; SelectionScene.WeaponCounter++; }
-        if (PlayerPreFX.GetBool(AppConstants.Gun4)) { SelectionScene.sniperbuy = true; SelectionScene.WeaponCounter++; }
-        if (PlayerPreFX.GetBool(AppConstants.Gun5)) { SelectionScene.sniperbuy2 = true; SelectionScene.WeaponCounter++; }
-    }
-
     /// <summary>Plays the level at the zero-based position of the mission list.</summary>
     public void StartLevel(int position)
     {
-        var levels = LevelCatalog.Current?.Levels;
+        var selection = World.FindBehaviour<SelectionScene>();
+        IReadOnlyList<LevelManager>? levels = selection is { levels.Length: > 0 } ? selection.levels : LevelCatalog.Current?.Levels;
         if (levels is null || position < 0 || position >= levels.Count) return;
         LevelManager.Instance.currentLevel = levels[position];
         LevelManager.Instance.levelNumber = position;
         GameManager.Instance.currentLevel = position;
-        loadingScreen?.SetActive(true);
+        (loadingScreen ?? selection?.Loading)?.SetActive(true);
     }
 
     public void Home() => World.LoadScene(SceneNames.MainMenu);

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Strikeline.Engine;
+using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Ui;
+using Strikeline.Game.Selection;
+using Strikeline.Game.State;
+
+namespace Strikeline.Game.Scenes.Selection;
+
+/// <summary>
+/// The mission list (<c>panel1</c>): a strip of mission cards paged by two arrows, and under it the
+/// briefing of the chosen mission with its start, objectives and armory buttons. A locked mission's
+/// briefing is covered by the lock screen, which offers the unlock.
+/// </summary>
+internal static class MissionPanel
+{
+    public const float CardSpacing = 150f;
+    private static readonly Vector2 CardSize = new(136, 140);
+    private static readonly Color CardColor = new(40, 50, 70);
+
+    public static void Build(SelectionWiring w, IReadOnlyList<LevelManager> levels, LevelManager? shown)
+    {
+        var panel = w.Set("panel1", UiFactory.Group(w.Scene, w.Canvas, "MissionPanel"));
+        Strip(w, panel, Math.Max(levels.Count, GameManager.Instance.TotalLevels), levels);
+        Briefing(w, panel, shown);
+    }
+
+    private static void Strip(SelectionWiring w, SceneObject panel, int count, IReadOnlyList<LevelManager> levels)
+    {
+        var scene = w.Scene;
+        UiFactory.Text(scene, panel, "StripCaption", "CHOOSE YOUR MISSION", new Vector2(0, 0), new Vector2(90, 98), new Vector2(500, 26), 20, Theme.TextDim, TextAlign.Left, bold: true);
+        w.Band(panel, "StripBand", 128, 164, new Color(8, 10, 16, 170));
+
+        var content = w.Set("content", UiFactory.Rect(scene, panel, "MissionStrip", new Vector2(0, 0), new Vector2(90, 140), new Vector2(count * CardSpacing, CardSize.Y)));
+        content.AddComponent<WidgetMotion>();
+        var cards = new SceneObject?[count];
+        for (int n = 1; n <= count; n++)
+        {
+            var record = n <= levels.Count ? levels[n - 1] : null;
+            cards[n - 1] = Card(w, content, n, record);
+        }
+        w.Controller.levelpositions = cards;
+
+        var glow = UiFactory.Image(scene, content, "GlowImage2", Art.Get("glow_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(30, 30));
+        glow.GetComponent<UiImage>()!.Enabled = false;
+        glow.AddComponent<WidgetMotion>();
+
+        Arrow(w, panel, "PrevBtn", "chevron_left", new Vector2(0, 0), new Vector2(12, 162), "PrevBtnPressed1");
+        Arrow(w, panel, "NextBtn", "chevron_right", new Vector2(1, 0), new Vector2(-12, 162), "nextBtnPressed1");
+    }
+
+    private static SceneObject Card(SelectionWiring w, SceneObject content, int n, LevelManager? record)
+    {
+        var scene = w.Scene;
+        string number = n.ToString(CultureInfo.InvariantCulture);
+        var card = UiFactory.Button(scene, content, "Level" + number, "", new Vector2(0, 0), new Vector2((n - 1) * CardSpacing, 0), CardSize, CardColor,
+            SelectionWiring.Selection, "levelseSelected", n);
+        card.GetComponent<UiButton>()!.Bind(SelectionWiring.Screens, nameof(SelectionScreens.ShowLockDetails), n);
+        UiFactory.Panel(scene, card, "Level" + number + "Stripe", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(CardSize.X - 24, 5), Theme.Accent, 0.5f, blocksClicks: false);
+        UiFactory.Text(scene, card, "Level" + number + "Caption", "MISSION", new Vector2(0, 0), new Vector2(14, 12), new Vector2(90, 22), 16, Theme.TextDim, TextAlign.Left, bold: true);
+        UiFactory.Text(scene, card, "Level" + number + "Number", number, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(120, 60), 54, Theme.Text, bold: true);
+        UiFactory.Text(scene, card, "Level" + number + "Name", ShortName(record?.text1, n), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(124, 40), 15, Theme.Gold);
+        UiFactory.Image(scene, card, "Lock" + number, Art.Get("lock_badge"), new Vector2(1, 0), new Vector2(14, -14), new Vector2(46, 46));
+        return card;
+    }
+
+    /// <summary>"Mission 4: Operation Iron Gate" reads "Iron Gate" on its card.</summary>
+    private static string ShortName(string? title, int n)
+    {
+        if (string.IsNullOrWhiteSpace(title)) return "Mission " + n.ToString(CultureInfo.InvariantCulture);
+        int colon = title.IndexOf(':', StringComparison.Ordinal);
+        var name = colon >= 0 ? title[(colon + 1)..].Trim() : title.Trim();
+        const string prefix = "Operation ";
+        return name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && name.Length > prefix.Length ? name[prefix.Length..] : name;
+    }
+
+    private static void Arrow(SelectionWiring w, SceneObject panel, string name, string icon, Vector2 anchor, Vector2 position, string operation)
+    {
+        var back = UiFactory.Panel(w.Scene, panel, name, anchor, position, new Vector2(64, 100), new Color(22, 28, 40, 240), 0.3f);
+        back.AddComponent<UiButton>().Bind(SelectionWiring.Selection, operation);
+        var arrow = w.Scene.CreateObject(name + "Icon", back);
+        arrow.AddComponent<UiRect>().Stretch(10);
+        arrow.AddComponent(new UiImage { Sprite = Art.Get(icon), Color = Theme.Accent });
+    }
+
+    private static void Briefing(SelectionWiring w, SceneObject panel, LevelManager? shown)
+    {
+        var scene = w.Scene;
+        var brief = UiFactory.Panel(scene, panel, "Briefing", new Vector2(0.5f, 0), new Vector2(0, 306), new Vector2(1180, 396), Theme.Panel, 0.04f);
+        UiFactory.Text(scene, brief, "BriefingCaption", "BRIEFING", new Vector2(0, 0), new Vector2(36, 18), new Vector2(300, 22), 18, Theme.TextDim, TextAlign.Left, bold: true);
+        Line(w, brief, "Text1", shown?.text1, 42, 740, 46, 34, Theme.Accent, bold: true);
+        Line(w, brief, "Text2", shown?.text2, 90, 740, 28, 21, Theme.TextDim);
+        UiFactory.Panel(scene, brief, "BriefingRule", new Vector2(0, 0), new Vector2(36, 126), new Vector2(90, 4), Theme.Accent, 0.5f, blocksClicks: false);
+        Line(w, brief, "Text3", shown?.text3, 142, 740, 36, 26, Theme.Text, bold: true);
+        Line(w, brief, "Text4", shown?.text4, 184, 740, 34, 23, Theme.Text);
+        Line(w, brief, "Text5", shown?.text5, 220, 740, 34, 23, Theme.Text);
+        var tip = UiFactory.Panel(scene, brief, "TipBox", new Vector2(0, 0), new Vector2(28, 292), new Vector2(756, 76), new Color(8, 10, 16, 160), 0.2f, blocksClicks: false);
+        UiFactory.Panel(scene, tip, "TipMark", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(6, 48), Theme.Gold, 0.5f, blocksClicks: false);
+        var tipText = UiFactory.Text(scene, tip, "Text6", shown?.text6 ?? "", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(700, 66), 20, Theme.TextDim, TextAlign.Left);
+        w.Set("Text6", tipText);
+
+        var actions = UiFactory.Panel(scene, brief, "BriefingActions", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(350, 356), new Color(8, 10, 16, 150), 0.06f, blocksClicks: false);
+        var start = UiFactory.Button(scene, actions, "StartBtn", "START MISSION", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(300, 90), Theme.Accent,
+            SelectionWiring.Selection, "Playbtn", fontSize: 32);
+        start.AddComponent<WidgetMotion>();
+        start.AddComponent(new ScaleUpDownNew { xScale = 1.06f, yScale = 1.06f, time = 0.7f, ScaleToFlag = true });
+        w.Set("startbtn", start);
+        w.Set("playbuttonpress", start);
+        var objectives = UiFactory.Button(scene, actions, "ObjectivesBtn", "OBJECTIVES", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(300, 64), Theme.Secondary,
+            SelectionWiring.Screens, nameof(SelectionScreens.ShowObjectives), fontSize: 24);
+        UiFactory.Image(scene, objectives, "ObjectivesIcon", Art.Get("target"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40));
+        var armory = UiFactory.Button(scene, actions, "ArmoryBtn", "ARMORY", new Vector2(0.5f, 0.5f), new Vector2(0, 92), new Vector2(300, 64), Theme.Secondary,
+            SelectionWiring.Screens, nameof(SelectionScreens.ShowArmory), fontSize: 24);
+        UiFactory.Image(scene, armory, "ArmoryIcon", Art.Get("weapon4"), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(64, 64));
+        UiFactory.Text(scene, actions, "ActionsHint", "Weapons you buy join you on every mission.", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(310, 44), 17, Theme.TextDim);
+
+        LockScreen(w, brief);
+    }
+
+    private static void Line(SelectionWiring w, SceneObject parent, string field, string? text, float top, float width, float height, float size, Color color, bool bold = false) =>
+        w.Set(field, UiFactory.Text(w.Scene, parent, field, text ?? "", new Vector2(0, 0), new Vector2(36, top), new Vector2(width, height), size, color, TextAlign.Left, bold));
+
+    private static void LockScreen(SelectionWiring w, SceneObject brief)
+    {
+        var scene = w.Scene;
+        // It covers the briefing under the mission's title, so the player still sees which mission it is.
+        var lockScreen = w.Set("lockscreen", UiFactory.Panel(scene, brief, "LockScreen", new Vector2(0, 0), new Vector2(14, 120), new Vector2(784, 262),
+            new Color(12, 14, 20, 250), 0.06f, active: false));
+        UiFactory.Image(scene, lockScreen, "LockScreenIcon", Art.Get("lock_badge"), new Vector2(0, 0), new Vector2(34, 30), new Vector2(112, 112));
+        UiFactory.Text(scene, lockScreen, "LockScreenTitle", "MISSION LOCKED", new Vector2(0, 0), new Vector2(176, 26), new Vector2(580, 50), 38, Theme.Text, TextAlign.Left, bold: true);
+        UiFactory.Text(scene, lockScreen, "LockScreenMessage", "Win the mission before it to open this one, or unlock it now with coins.",
+            new Vector2(0, 0), new Vector2(176, 78), new Vector2(580, 60), 21, Theme.TextDim, TextAlign.Left);
+        w.Set("bullet", UiFactory.Image(scene, lockScreen, "PriceCoin", Art.Get("coin"), new Vector2(0, 0), new Vector2(176, 170), new Vector2(56, 56)));
+        w.Set("Text7", UiFactory.Text(scene, lockScreen, "Text7", "", new Vector2(0, 0), new Vector2(244, 172), new Vector2(200, 52), 42, Theme.Gold, TextAlign.Left, bold: true));
+        w.Set("unlockbtn", UiFactory.Button(scene, lockScreen, "UnlockBtn", "UNLOCK", new Vector2(0, 0), new Vector2(522, 164), new Vector2(230, 68), Theme.Accent,
+            SelectionWiring.Selection, "unlockPressbtn", fontSize: 28));
+    }
+}
