@@ -48,6 +48,8 @@ public static class SelectionSceneBuilder
         MissionPanel.Build(w, levels, shown);
         ArmoryPanel.Build(w);
         HeaderBar.Build(w, heading);
+        screens.heading = scene.FindAny("Heading")?.GetComponent<UiText>();
+        screens.listHeading = heading;
         SelectionDialogs.Build(w);
         SelectionDialogs.Objectives(w);
 

@@ -39,6 +39,11 @@ public sealed class SelectionScreens : Behaviour
     public AudioSource? objectiveSound;
     public AudioSource? clickSound;
 
+    /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel.</summary>
+    public UiText? heading;
+    public string listHeading = "";
+    public string armoryHeading = "ARMORY";
+
     /// <summary>Units the mission strip moves for one page; the opening moves it to the chosen level's page.</summary>
     public float pageWidth = 450f;
     public int cardsPerPage = 3;
@@ -65,6 +70,13 @@ public sealed class SelectionScreens : Behaviour
         int pages = level <= cardsInView ? 0 : (level - cardsInView + cardsPerPage - 1) / cardsPerPage;
         if (selection.content is { } strip && pages > 0)
             strip.Transform.LocalPosition = strip.Transform.LocalPosition with { X = -pages * pageWidth };
+    }
+
+    protected override void Update()
+    {
+        if (heading is null) return;
+        string wanted = selection?.panel2 is { ActiveSelf: true } ? armoryHeading : listHeading;
+        if (!ReferenceEquals(heading.Text, wanted)) heading.Text = wanted;
     }
 
     /// <summary>Bound after the level choice on every mission card: a locked mission shows its price and the unlock button.</summary>
