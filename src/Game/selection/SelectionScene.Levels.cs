@@ -94,11 +94,7 @@ public sealed partial class SelectionScene
             bullet?.SetActive(false);
             Text7?.SetActive(false);
             lockscreen?.SetActive(false);
-            Log(Number(i));
-            PlaySound("ClickBtnSound");
-            Log("Level selected  " + Number(i));
-            GameManager.Instance.currentLevel = i - 1;
-            LevelManager.Instance.levelNumber = i - 1;
+            TakeOpenLevel(i);
         }
 
         var record = levels[i - 1];
@@ -232,5 +228,15 @@ public sealed partial class SelectionScene
     private static void SetText(SceneObject? holder, string text)
     {
         if (holder?.GetComponent<UiText>() is { } widget) widget.Text = text;
+    }
+
+    /// <summary>What choosing and unlocking an open level share: the log lines, the choice sound and the level index.</summary>
+    private void TakeOpenLevel(int n)
+    {
+        Log(Number(n));
+        PlaySound("ClickBtnSound");
+        Log("Level selected  " + Number(n));
+        GameManager.Instance.currentLevel = n - 1;
+        LevelManager.Instance.levelNumber = n - 1;
     }
 }

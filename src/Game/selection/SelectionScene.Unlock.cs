@@ -62,12 +62,7 @@ public sealed partial class SelectionScene
         Text7?.SetActive(false);
         lockscreen?.SetActive(false);
 
-        Log(Number(n));
-        PlaySound("ClickBtnSound");
-        Log("Level selected  " + Number(n));
-
-        GameManager.Instance.currentLevel = n - 1;
-        LevelManager.Instance.levelNumber = n - 1;
+        TakeOpenLevel(n);
         LevelManager.Instance.currentLevel = levels[n - 1];
     }
 
