@@ -126,7 +126,7 @@ internal static class MissionPanel
         var scene = w.Scene;
         // It covers the briefing under the mission's title, so the player still sees which mission it is.
         var lockScreen = w.Set("lockscreen", UiFactory.Panel(scene, brief, "LockScreen", new Vector2(0, 0), new Vector2(14, 120), new Vector2(784, 262),
-            new Color(12, 14, 20, 250), 0.06f, active: false));
+            new Color(12, 14, 20), 0.06f, active: false));
         UiFactory.Image(scene, lockScreen, "LockScreenIcon", Art.Get("lock_badge"), new Vector2(0, 0), new Vector2(34, 30), new Vector2(112, 112));
         UiFactory.Text(scene, lockScreen, "LockScreenTitle", "MISSION LOCKED", new Vector2(0, 0), new Vector2(176, 26), new Vector2(580, 50), 38, Theme.Text, TextAlign.Left, bold: true);
         UiFactory.Text(scene, lockScreen, "LockScreenMessage", "Win the mission before it to open this one, or unlock it now with coins.",
