@@ -32,8 +32,7 @@ public static class CityBlock
         var ground = scene.CreateObject("Ground", parent);
         ground.Transform.LocalScale = new Vector3(size.X, 1, size.Y);
         ground.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(8, 8), Material = Materials.Textured(Materials.Asphalt, size.X / 4, size.Y / 4) });
-        var floor = ground.AddComponent(new BoxCollider { Size = new Vector3(1, 0.2f, 1), Center = new Vector3(0, -0.1f, 0) });
-        _ = floor;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(1, 0.2f, 1), Center = new Vector3(0, -0.1f, 0) });
         return ground;
     }
 

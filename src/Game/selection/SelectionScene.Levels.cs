@@ -20,9 +20,7 @@ public sealed partial class SelectionScene
     /// <summary>The scene-start step: pause state, lock marks, the starting record and the music.</summary>
     protected override void Start()
     {
-        // Found now, while the header bar's holder is surely active, and before the first per-frame step.
-        _ = HeaderBar;
-        _ = Tiles;
+        FindSceneParts();
         var game = GameManager.Instance;
 
         SetButtonEnabled(playbuttonpress, true);
@@ -211,6 +209,13 @@ public sealed partial class SelectionScene
         : null;
 
     private void ShowHeaderBar(bool shown) => HeaderBar?.SetActive(shown);
+
+    /// <summary>Finds the header bar and the weapon tiles now, while their holders are surely active, before the first per-frame step.</summary>
+    private void FindSceneParts()
+    {
+        _ = HeaderBar;
+        _ = Tiles;
+    }
 
     // The engine's button has no separate enabled switch: a button that cannot be clicked is a disabled one.
     private static void SetButtonEnabled(SceneObject? holder, bool enabled) => SetInteractable(holder, enabled);

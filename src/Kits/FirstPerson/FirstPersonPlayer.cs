@@ -79,8 +79,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 
     protected override void Awake()
     {
-        var e = ToEuler(Transform.LocalRotation);
-        Yaw = e;
+        Yaw = YawOf(Transform.LocalRotation);
     }
 
     protected override void OnEnable()
@@ -263,7 +262,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 
     private static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static float ToEuler(Quaternion q)
+    private static float YawOf(Quaternion q)
     {
         var f = Vector3.Transform(Axes.Forward, q);
         return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;

@@ -261,6 +261,5 @@ public sealed class WeaponInventory : Behaviour
         holder.LocalPosition = pose + new Vector3(0, -lower, kickBack);
         holder.LocalRotation = Euler.FromDegrees(kickBack * 60f - lower * 60f, 0, Player is { IsSprinting: true } ? 12f : 0f);
         weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Stats.ZoomFieldOfView + 8f);
-        if (IsZoomed && fieldOfView <= weapon.Stats.ZoomFieldOfView + 8f) shown = weapon; // hidden behind the scope, still the one in hand
     }
 }
