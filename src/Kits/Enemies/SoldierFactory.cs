@@ -9,7 +9,7 @@ using Strikeline.Kits.Minimap;
 namespace Strikeline.Kits.Enemies;
 
 /// <summary>How a soldier is set up in the scene.</summary>
-public sealed class SoldierOptions
+public sealed record SoldierOptions
 {
     /// <summary>Points it walks between while it has not noticed the player (world positions).</summary>
     public IReadOnlyList<Vector3> PatrolRoute { get; init; } = [];
@@ -62,17 +62,8 @@ public static class SoldierFactory
         options ??= new SoldierOptions();
         var captain = new SquadCaptain { RemoveBody = options.RemoveBody };
         Build(scene, parent, name + " Captain", position, yawDegrees, options, captain, Squad.Uniform, Squad.Trousers, CaptainHelmet);
-        var followerOptions = new SoldierOptions
-        {
-            RemoveBody = options.RemoveBody,
-            HitPoints = options.HitPoints,
-            Accuracy = options.Accuracy,
-            SlowMotionChance = options.SlowMotionChance,
-            SlowMotionSeconds = options.SlowMotionSeconds,
-            Uniform = options.Uniform,
-            Trousers = options.Trousers,
-            Helmet = options.Helmet,
-        };
+        // Followers share everything but the captain's patrol: they walk in its formation.
+        var followerOptions = options with { PatrolRoute = [] };
         members = [];
         var yaw = Euler.FromDegrees(0, yawDegrees, 0);
         for (int i = 0; i < followers; i++)
