@@ -8,7 +8,7 @@ namespace Strikeline.Engine.Messaging;
 /// <summary>
 /// Calls a public operation by name: on a behaviour of the given type (on the binding's object, or the
 /// first live one in creation order), or a static operation of the type. Operations take no argument
-/// or one integer.
+/// or one integer (or one flag, given as an integer).
 /// </summary>
 public static class OperationInvoker
 {
@@ -44,7 +44,9 @@ public static class OperationInvoker
         {
             target = null;
         }
-        object?[]? args = withArgument ? [argument!.Value] : null;
+        object?[]? args = !withArgument ? null
+            : method.GetParameters()[0].ParameterType == typeof(bool) ? [argument!.Value != 0]
+            : [argument!.Value];
         try
         {
             return method.Invoke(target, args);
@@ -60,8 +62,10 @@ public static class OperationInvoker
         Methods.GetOrAdd((type, name, withArgument), static key =>
         {
             var (t, n, arg) = key;
-            Type[] parameters = arg ? [typeof(int)] : Type.EmptyTypes;
-            return t.GetMethod(n, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy, parameters);
+            const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+            if (!arg) return t.GetMethod(n, flags, Type.EmptyTypes);
+            // A switch operation takes the integer as a flag: 0 is false, anything else true.
+            return t.GetMethod(n, flags, [typeof(int)]) ?? t.GetMethod(n, flags, [typeof(bool)]);
         });
 }
 

@@ -65,20 +65,5 @@ public static class GamePlaySceneBuilder
         scene.CreateObject("EnemiesCount").AddComponent<EnemiesCount>();
     }
 
-    private static void Hud(Scene scene)
-    {
-        LevelHudBuilder.Build(scene);
-        var canvas = UiFactory.Canvas(scene);
-        var top = UiFactory.Panel(scene, canvas, "MissionPanel", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(640, 90), Theme.Panel, 0.2f, blocksClicks: false);
-        var title = UiFactory.Text(scene, top, "MissionTitle", "", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(600, 40), 30, Theme.Accent, bold: true);
-        var objective = UiFactory.Text(scene, top, "MissionObjective", "", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(600, 32), 20, Theme.Text);
-        UiFactory.Button(scene, canvas, "HomeBtn", "MENU", new Vector2(0f, 0f), new Vector2(24, 24), new Vector2(130, 52), Theme.Secondary,
-            nameof(MissionBriefingHud), nameof(MissionBriefingHud.Home), fontSize: 24);
-        scene.CreateObject("MissionHud").AddComponent(new MissionBriefingHud
-        {
-            panel = top,
-            title = title.GetComponent<UiText>(),
-            objective = objective.GetComponent<UiText>(),
-        });
-    }
+    private static void Hud(Scene scene) => LevelHudBuilder.Build(scene);
 }

@@ -39,6 +39,6 @@ public static class LevelHudBuilder
         frame.AddComponent(new MinimapFrame { Map = map });
 
         scene.CreateObject("Cheats").AddComponent<EnemyCheats>();
-        scene.CreateObject("MissionPreview").AddComponent(new MissionPreview { rig = rig });
+        scene.CreateObject("StandardLoadout").AddComponent<StandardLoadout>();
     }
 }

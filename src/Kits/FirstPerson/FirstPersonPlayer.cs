@@ -56,6 +56,9 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     /// <summary>Held by the on-screen turn buttons: −1 turns left, 1 right.</summary>
     public float TurnInput { get; set; }
 
+    /// <summary>The player holds Alt to let go of the mouse and reach the on-screen controls; the view stays put meanwhile.</summary>
+    public bool CursorFree { get; private set; }
+
     /// <summary>Slows looking while aiming through a scope (1 = normal).</summary>
     public float LookScale { get; set; } = 1f;
 
@@ -112,18 +115,19 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 
         var clock = World.Clock;
         bool playing = clock.TimeScale > 0f && IsAlive;
+        CursorFree = playing && (World.Input.GetKey(Key.LeftAlt) || World.Input.GetKey(Key.RightAlt));
         if (playing)
         {
-            World.Input.CursorLockRequested = true;
-            Look(World.Input, clock.UnscaledDeltaTime);
+            World.Input.CursorLockRequested = !CursorFree;
+            Look(World.Input, clock.UnscaledDeltaTime, CursorFree);
         }
         Move(World.Input, clock.DeltaTime, playing);
         Health = HitPoints;
     }
 
-    private void Look(InputState input, float realSeconds)
+    private void Look(InputState input, float realSeconds, bool cursorFree)
     {
-        var delta = input.MouseDelta * MouseSensitivity * LookScale;
+        var delta = cursorFree ? Vector2.Zero : input.MouseDelta * MouseSensitivity * LookScale;
         float keys = TurnInput;
         if (input.GetKey(Key.Left)) keys -= 1;
         if (input.GetKey(Key.Right)) keys += 1;

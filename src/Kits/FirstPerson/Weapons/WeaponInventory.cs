@@ -56,6 +56,9 @@ public sealed class WeaponInventory : Behaviour
     public bool IsZoomed { get; private set; }
     public bool IsAiming { get; private set; }
 
+    /// <summary>Aims as if the right button were held (the on-screen zoom button).</summary>
+    public bool AimInput { get; set; }
+
     /// <summary>The cone of fire right now, in degrees, for the crosshair.</summary>
     public float SpreadDegrees { get; private set; }
 
@@ -116,10 +119,11 @@ public sealed class WeaponInventory : Behaviour
                 weapon.Reload();
             }
         }
-        bool ready = playing && reloadLeft <= 0 && switchLeft <= 0;
+        // A click on the on-screen controls while the mouse is free is not a shot.
+        bool ready = playing && reloadLeft <= 0 && switchLeft <= 0 && !(Player?.CursorFree ?? false);
         if (playing && input.GetKeyDown(Key.R) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
 
-        IsAiming = playing && input.GetMouseButton(MouseButton.Right) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
+        IsAiming = playing && (input.GetMouseButton(MouseButton.Right) || AimInput) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
         IsZoomed = IsAiming && weapon.Stats.CanZoom && switchLeft <= 0;
         bool trigger = weapon.Stats.Automatic ? input.GetMouseButton(MouseButton.Left) : input.GetMouseButtonDown(MouseButton.Left);
         if (ready && trigger && cooldown <= 0 && !(Player?.IsSprinting ?? false))
