@@ -85,7 +85,7 @@ internal static class DrawnFrameBench
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
 
         var log = new EngineLog();
-        log.Attach(new MemoryLogSink());
+        log.Attach(new RecentLogLines());
         // As the game opens its window, minus the frame cap: the figure is per frame, not per second.
         using var window = WindowSession.Open("Strikeline bench", capFrameRate: false, log);
         if (window is null)

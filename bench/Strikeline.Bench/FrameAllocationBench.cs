@@ -39,7 +39,7 @@ internal static class FrameAllocationBench
     private static Result Measure(string scene, int warmUpFrames, int frames)
     {
         var log = new EngineLog();
-        log.Attach(new MemoryLogSink());
+        log.Attach(new RecentLogLines());
         var world = StrikelineGame.Create(new GameStartOptions
         {
             World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore() },

@@ -33,13 +33,15 @@ internal static class LevelStart
             throw new InvalidOperationException($"Expected {SceneNames.GamePlay}, but the game is in {world.ActiveScene.Name}.");
         var (wanted, switched, missing) = SwitchOnGroups(world, position);
         world.Tick(1f / 60f);
+        // Shots from twelve groups would end the mission within a run; the measured frames are of a player still standing.
+        if (world.FindBehaviour<Kits.FirstPerson.FirstPersonPlayer>() is { } player) player.HitPoints = 1e9f;
         return new Result(world, wanted, switched, missing);
     }
 
     public static WorldOptions Headless()
     {
         var log = new EngineLog();
-        log.Attach(new MemoryLogSink());
+        log.Attach(new RecentLogLines());
         return new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore() };
     }
 

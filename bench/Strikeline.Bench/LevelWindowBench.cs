@@ -71,7 +71,7 @@ internal static class LevelWindowBench
     public static int RunInWindow()
     {
         var log = new EngineLog();
-        log.Attach(new MemoryLogSink());
+        log.Attach(new RecentLogLines());
         using var window = WindowSession.Open("Strikeline level bench", capFrameRate: false, log);
         if (window is null)
         {
@@ -85,9 +85,7 @@ internal static class LevelWindowBench
         {
             $"groups={level.GroupsWanted}", $"groupsByBench={level.GroupsSwitchedByBench}", $"groupsMissing={level.GroupsMissing}",
         };
-        // Shots from twelve groups would end the mission within the run; the measured frames are of a player still standing.
         var player = world.FindBehaviour<FirstPersonPlayer>();
-        if (player is not null) player.HitPoints = 1e9f;
         values.Add($"player={(player is null ? 0 : 1)}");
 
         for (int i = 0; i < WarmUpFrames; i++) window.Frame(1f / 60f);
