@@ -69,6 +69,34 @@ public sealed class IconPainter(int size)
             return inside;
         }, color);
 
+    /// <summary>Cuts a shape out of what is painted so far, leaving it see-through (eye holes, a play mark in a screen).</summary>
+    public IconPainter Erase(Func<Vector2, float> signedDistance)
+    {
+        float px = 1f / size;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = signedDistance(new Vector2((x + 0.5f) * px, (y + 0.5f) * px));
+                float keep = 1f - Math.Clamp(0.5f - d / px, 0f, 1f);
+                if (keep >= 1f) continue;
+                int i = y * size + x;
+                r[i] *= keep;
+                g[i] *= keep;
+                b[i] *= keep;
+                a[i] *= keep;
+            }
+        }
+        return this;
+    }
+
+    public IconPainter EraseDisc(Vector2 c, float radius) => Erase(p => Vector2.Distance(p, c) - radius);
+
+    public IconPainter EraseLine(Vector2 from, Vector2 to, float width) => Erase(p => SegmentDistance(p, from, to) - width / 2);
+
+    /// <summary>Cuts out a convex polygon given clockwise on screen.</summary>
+    public IconPainter ErasePolygon(params Vector2[] points) => Erase(p => ConvexDistance(p, points));
+
     public Texture ToTexture(string name)
     {
         var data = new byte[size * size * 4];
@@ -83,6 +111,18 @@ public sealed class IconPainter(int size)
             data[i * 4 + 3] = (byte)(alpha * 255);
         }
         return new Texture(name, size, size, data) { Tiled = false };
+    }
+
+    private static float ConvexDistance(Vector2 p, Vector2[] points)
+    {
+        float inside = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var e0 = points[i];
+            var edge = Vector2.Normalize(points[(i + 1) % points.Length] - e0);
+            inside = MathF.Max(inside, -Vector2.Dot(p - e0, new Vector2(-edge.Y, edge.X)));
+        }
+        return inside;
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

@@ -3,6 +3,7 @@ using Strikeline.Engine;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Mission;
+using Strikeline.Game.Scenes.Level;
 using Strikeline.Game.State;
 using Strikeline.Kits.Enemies;
 using Strikeline.Kits.FirstPerson;
@@ -11,21 +12,55 @@ using Strikeline.Kits.Minimap;
 
 namespace Strikeline.Game.Scenes;
 
-/// <summary>The level scene's screen layer: the player's HUD, the minimap in a corner, and the mission set-up.</summary>
+/// <summary>
+/// The level scene's screen layer and the mission that drives it: the player's HUD, the minimap in a
+/// corner, the mission controller on "GameController" with its counters, clock, health bar, on-screen
+/// controls, instructions and dialogs, the objective arrow in each player's view, and the mission set-up.
+/// Canvases stack from the player's HUD (-1) over the minimap (0) and the mission's HUD (1) to the dialogs (2).
+/// </summary>
 public static class LevelHudBuilder
 {
+    public const string ControllerName = "GameController";
+
     public static void Build(Scene scene)
     {
         PlayerHud.Build(scene, sortOrder: -1);
-        var rig = scene.FindAny("LevelRig")?.GetComponent<LevelRig>();
+        var rig = scene.FindAny(GamePlaySceneBuilder.RigName)?.GetComponent<LevelRig>()
+            ?? throw new InvalidOperationException("The level scene has no rig for the mission controller.");
 
+        // The controller comes first: the behaviours that read what it sets up start after it.
+        var host = scene.CreateObject(ControllerName);
+        var controller = host.AddComponent(new CustomContoller
+        {
+            spawnPointsPlayer = rig.spawnPointsPlayer,
+            EnemiesSpawn = rig.EnemiesSpawn,
+            trafficCars = rig.trafficCars,
+        });
+        host.AddComponent(new PauseKey { controller = controller });
+        host.AddComponent(new RewardedVideoStandIn { controller = controller });
+
+        (controller.minimapCanvas, controller.minimap) = Minimap(scene, rig);
+
+        var screen = new MissionScreen(scene, UiFactory.Canvas(scene, "MissionHud", sortOrder: 1), UiFactory.Canvas(scene, "MissionDialogs", sortOrder: 2), controller);
+        MissionHud.Build(screen);
+        PlayControls.Build(screen);
+        MissionDialogs.Build(screen);
+        MissionBriefing.Build(screen);
+        ObjectiveArrow.Build(scene, rig);
+
+        scene.CreateObject("Cheats").AddComponent<EnemyCheats>();
+        scene.CreateObject("StandardLoadout").AddComponent<StandardLoadout>();
+    }
+
+    /// <summary>The minimap of the four players, in a 230-unit frame 24 units in from the top right.</summary>
+    private static (SceneObject Canvas, SceneObject View) Minimap(Scene scene, LevelRig rig)
+    {
         var map = scene.CreateObject("Minimap").AddComponent(new MapComponent
         {
             DefaultHeight = 70f,
             LevelPosition = static () => LevelManager.Instance.levelNumber,
         });
-        if (rig is not null)
-            for (int i = 0; i < 4 && i < rig.players.Count; i++) map.Targets[i] = rig.players[i].Transform;
+        for (int i = 0; i < 4 && i < rig.players.Count; i++) map.Targets[i] = rig.players[i].Transform;
 
         var canvas = scene.CreateObject("MinimapCanvas");
         canvas.AddComponent<UiRect>().Stretch();
@@ -37,8 +72,6 @@ public static class LevelHudBuilder
         frame.AddComponent(new UiImage { Color = new Color(22, 28, 30, 230), Roundness = 0.06f });
         frame.AddComponent(new MinimapView { Map = map });
         frame.AddComponent(new MinimapFrame { Map = map });
-
-        scene.CreateObject("Cheats").AddComponent<EnemyCheats>();
-        scene.CreateObject("StandardLoadout").AddComponent<StandardLoadout>();
+        return (canvas, frame);
     }
 }

@@ -1,12 +1,17 @@
+using Strikeline.Engine.Input;
+using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Ui;
 using Strikeline.Game.Data;
+using Strikeline.Game.Mission;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
+using Strikeline.Kits.Combat;
 using Strikeline.Kits.Enemies;
 using Strikeline.Kits.FirstPerson;
 
 namespace Strikeline.Tests.Game;
 
-/// <summary>Whole missions in the level scene, headless: the kit, the enemies and the counters together.</summary>
+/// <summary>Whole missions in the level scene, headless: the kit, the enemies, the controller and its dialogs together.</summary>
 public sealed class MissionPlayTests
 {
     private static TestGame PlayAt(int position)
@@ -19,6 +24,19 @@ public sealed class MissionPlayTests
         game.Step(5);
         return game;
     }
+
+    private static bool Shown(TestGame game, string name) => game.World.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Clicks the button of a dialog whose first bound operation is <paramref name="operation"/>.</summary>
+    private static void Click(TestGame game, string dialog, string operation)
+    {
+        var root = game.World.ActiveScene.FindAny(dialog) ?? throw new Xunit.Sdk.XunitException($"No {dialog}.");
+        var button = Strikeline.Tests.Game.Level.LevelScene.Under<UiButton>(root).FirstOrDefault(b => b.Bindings.Count > 0 && b.Bindings[0].Operation == operation)
+            ?? throw new Xunit.Sdk.XunitException($"{dialog} has no button for {operation}.");
+        Assert.True(button.Click());
+    }
+
+    private static FirstPersonPlayer Player(TestGame game) => (FirstPersonPlayer)game.World.Services.Get<Battlefield>().Player!;
 
     [Theory]
     [InlineData(0)]
@@ -46,20 +64,67 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void The_mission_revive_flag_reaches_the_player_in_the_level_and_is_cleared_by_it()
+    public void Clearing_the_first_level_on_a_new_game_shows_the_win_dialog_pays_fifty_coins_and_opens_level_2()
+    {
+        var game = PlayAt(0);
+        for (int n = 2; n <= 20; n++) game.Prefs.SetInt("Level" + n + "Locked", 1); // as the first run leaves them
+
+        game.World.FindBehaviour<EnemyCheats>()!.KillAll();
+        Assert.True(game.Runner.RunUntil(() => Shown(game, "winDialog"), 60 * 12));
+        game.Step();
+
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        Assert.Equal(50, game.Prefs.GetInt("coins"));
+        Assert.Equal(0, game.Prefs.GetInt("Level2Locked"));
+        Assert.Equal(1, game.Prefs.GetInt("Level3Locked"));
+        Assert.False(game.World.Input.CursorLockRequested); // the mouse is free for the dialog's buttons
+
+        Click(game, "winDialog", nameof(CustomContoller.moveToNextLevel));
+        game.Step(2);
+        Assert.Equal("SelectionScene", game.SceneName);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_player_shot_down_to_half_health_loses_can_be_revived_by_the_lose_dialog_at_full_health_and_can_lose_again()
     {
         var game = PlayAt(4);
-        var player = game.World.FindBehaviour<FirstPersonPlayer>()!;
-        player.TakeHit(new Strikeline.Kits.Combat.Hit(120, default, default, default, null, FromPlayer: false));
-        game.Step();
-        Assert.Equal(80f, FirstPersonPlayer.Health);
+        var player = Player(game);
+        player.TakeHit(new Hit(120, default, default, default, null, FromPlayer: false));
+        game.Step(3);
+        Assert.True(Shown(game, "loseDialog"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        Assert.Contains("revive200", game.Lines.Lines); // the kit restored the player behind the dialog
 
-        Strikeline.Game.Mission.CustomContoller.watchvideo = true;
-        game.Step();
+        Click(game, "loseDialog", nameof(CustomContoller.ReviveVideo));
+        Assert.Equal(RewardvideoType.Life, GameManager.Instance.rewardvideoType);
+        game.Step(2);
 
+        Assert.False(Shown(game, "loseDialog"));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(200f, FirstPersonPlayer.Health);
-        Assert.False(Strikeline.Game.Mission.CustomContoller.watchvideo);
-        Assert.Contains("revive200", game.Lines.Lines);
+        Assert.True(CustomContoller.lifeend);
+        Assert.Contains(game.Lines.Lines, l => l.StartsWith("reveive 2 ", StringComparison.Ordinal));
+
+        player.TakeHit(new Hit(110, default, default, default, null, FromPlayer: false));
+        game.Step(3);
+        Assert.True(Shown(game, "loseDialog"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_timed_level_whose_clock_runs_out_ends_on_the_lose_dialog()
+    {
+        var game = PlayAt(2);
+        Player(game).HitPoints = 1e9f; // the enemies must not end the mission first
+        var level = LevelCatalog.Current!.Levels[2];
+        Assert.True(level.isEnableTime);
+
+        Assert.True(game.Runner.RunUntil(() => Shown(game, "loseDialog"), (level.Time + 2) * 60));
+
+        Assert.Equal("00 : 00", game.World.ActiveScene.FindAny("time")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        Assert.False(Shown(game, "winDialog"));
     }
 
     [Fact]
@@ -82,16 +147,42 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void The_back_key_leaves_the_mission_for_the_main_menu_without_opening_its_exit_dialog()
+    public void The_back_key_pauses_the_mission_and_frees_the_mouse_and_pressed_again_resumes_it()
     {
         var game = PlayAt(0);
         Assert.True(game.World.Input.CursorLockRequested);
 
-        game.World.Input.QueueTap(Strikeline.Engine.Input.Key.Escape);
-        game.Step(3);
-
-        Assert.Equal("MainMenu", game.SceneName);
+        game.World.Input.QueueTap(Key.Escape);
+        game.Step(2);
+        Assert.True(Shown(game, "pauseDialog"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
         Assert.False(game.World.Input.CursorLockRequested);
-        Assert.Null(game.World.Find("ExitDialog"));
+        Assert.Equal("GamePlay", game.SceneName);
+
+        game.World.Input.QueueTap(Key.Escape);
+        game.Step(2);
+        Assert.False(Shown(game, "pauseDialog"));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        Assert.True(game.World.Input.CursorLockRequested);
+    }
+
+    [Fact]
+    public void Holding_alt_frees_the_mouse_for_the_on_screen_controls_which_turn_the_player()
+    {
+        var game = PlayAt(0);
+        var player = Player(game);
+        var input = (Strikeline.Engine.Input.ScriptedInput)game.World.InputSource;
+        input.Hold(Key.LeftAlt);
+        game.Step(2);
+        Assert.False(game.World.Input.CursorLockRequested);
+
+        var right = game.World.ActiveScene.FindAny("right")!;
+        float yaw = player.Yaw;
+        input.Hold(Strikeline.Engine.Input.MouseButton.Left); // pressed on the button and held there
+        input.ClickAt(right.GetComponent<UiRect>()!.Compute(game.World.Ui.CanvasSize).Center);
+        game.Step(30);
+        var weapon = player.GetComponent<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()!.Current!;
+        Assert.Equal(weapon.Stats.Magazine, weapon.InMagazine); // a click on the controls fires no shot
+        Assert.True(player.Yaw < yaw - 20f, $"yaw {player.Yaw} after {yaw}");
     }
 }

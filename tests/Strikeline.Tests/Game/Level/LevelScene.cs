@@ -13,6 +13,9 @@ internal sealed class LevelScene
         Game = new TestGame(firstScene: "GamePlay");
         LevelManager.Instance.levelNumber = position;
         GameManager.Instance.isMusic = sound;
+        // Without a player (position -1, or one switched off) nothing publishes the health, and a mission
+        // read as being at 0 hit points would be lost at once and stop the clock under the doors' clips.
+        Strikeline.Kits.FirstPerson.FirstPersonPlayer.Health = Strikeline.Kits.FirstPerson.FirstPersonPlayer.FullHealth;
         Game.Step();
     }
 

@@ -82,6 +82,7 @@ internal sealed class WalkerBot
     /// <summary>
     /// Starts the mission at a level position from the level selection, as its quick start does, lets the loading
     /// screen bring up the level, kills the enemies so that they do not interfere and waits until their bodies are gone.
+    /// The mission's own rules are switched off first: a level cleared of enemies is won, and the win stops the game.
     /// </summary>
     public static WalkerBot StartMission(int position)
     {
@@ -90,6 +91,7 @@ internal sealed class WalkerBot
         (game.World.FindBehaviour<MissionQuickStart>() ?? throw new XunitException("The level selection has no quick start.")).StartLevel(position);
         if (!game.Runner.RunUntil(() => game.SceneName == "GamePlay", 240)) throw new XunitException($"Level position {position}: the level scene never came up.");
         game.Step(5);
+        game.World.FindBehaviour<CustomContoller>()!.Enabled = false;
         game.World.FindBehaviour<EnemyCheats>()!.KillAll();
         var roster = game.World.Services.Get<EnemyRoster>();
         if (!game.Runner.RunUntil(() => roster.Living.Count == 0, 60)) throw new XunitException($"Level position {position}: {roster.Living.Count} enemies outlived the kill cheat.");
