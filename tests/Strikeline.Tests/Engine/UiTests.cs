@@ -13,6 +13,8 @@ public class UiTests
         public int LastLevel = -1;
         public void Press() => Presses++;
         public void Choose(int level) => LastLevel = level;
+        public bool? Flag;
+        public void Switch(bool on) => Flag = on;
     }
 
     private static (EngineFixture, Counter, UiButton Play, SceneObject Dialog) Build()
@@ -45,6 +47,18 @@ public class UiTests
         var input = (ScriptedInput)fixture.World.InputSource;
         input.ClickAt(point);
         fixture.Step(2);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(-4, true)]
+    public void A_binding_to_a_flag_operation_passes_its_integer_as_the_flag(int argument, bool flag)
+    {
+        var (fixture, counter, play, _) = Build();
+        play.Bind(nameof(Counter), nameof(Counter.Switch), argument);
+        ClickAt(fixture, new Vector2(640, 360));
+        Assert.Equal(flag, counter.Flag);
     }
 
     [Fact]
