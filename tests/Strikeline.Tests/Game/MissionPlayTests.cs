@@ -123,6 +123,7 @@ public sealed class MissionPlayTests
         Assert.True(game.Runner.RunUntil(() => Shown(game, "loseDialog"), (level.Time + 2) * 60));
 
         Assert.Equal("00 : 00", game.World.ActiveScene.FindAny("time")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("Time ran out", game.World.ActiveScene.FindAny("loseDialogReason")!.GetComponent<UiText>()!.Text);
         Assert.Equal(0f, game.World.Clock.TimeScale);
         Assert.False(Shown(game, "winDialog"));
     }

@@ -53,20 +53,23 @@ internal static class MissionDialogs
     private static void Lose(MissionScreen s)
     {
         var scene = s.Scene;
-        var (root, body) = Dialog(s, "loseDialog", "MISSION FAILED", Theme.Danger, new Vector2(640, 490));
+        var (root, body) = Dialog(s, "loseDialog", "MISSION FAILED", Theme.Danger, new Vector2(640, 526));
         s.Controller.loseDialog = root;
 
+        var reason = UiFactory.Text(scene, body, "loseDialogReason", "", HudLayout.Top, new Vector2(0, 132), new Vector2(560, 30), 22, Theme.Text, bold: true);
+        root.SceneObject.AddComponent(new LoseReason { controller = s.Controller, reason = reason.GetComponent<UiText>() });
+
         var tileSize = new Vector2(560, 104);
-        var enemies = Tile(scene, body, "loseDialogEnemies", "ENEMIES", HudArt.Get(HudArt.Skull), Theme.TextDim, new Vector2(40, 142), tileSize);
+        var enemies = Tile(scene, body, "loseDialogEnemies", "ENEMIES", HudArt.Get(HudArt.Skull), Theme.TextDim, new Vector2(40, 174), tileSize);
         var (killed, total) = Tally(scene, enemies, "Faileddialog", tileSize.X / 2);
         s.Controller.FaileddialogEnemyKilled = killed;
         s.Controller.FaileddialogEnemyTotal = total;
 
-        var revive = HudLayout.Button(scene, body, "loseDialogReviveBtn", "REVIVE", HudArt.Get(HudArt.Video), HudLayout.Top, new Vector2(0, 264), new Vector2(380, 72),
+        var revive = HudLayout.Button(scene, body, "loseDialogReviveBtn", "REVIVE", HudArt.Get(HudArt.Video), HudLayout.Top, new Vector2(0, 298), new Vector2(380, 72),
             Theme.Good, Controller, nameof(CustomContoller.ReviveVideo), fontSize: 30);
         // TEMPORARY: the stand-in counts the video as watched at once; the rewarded videos replace this second call.
         revive.GetComponent<UiButton>()!.Bind(nameof(RewardedVideoStandIn), nameof(RewardedVideoStandIn.ShowRewardedVideo));
-        UiFactory.Text(scene, body, "loseDialogReviveHint", "Watch a video, continue at full health", HudLayout.Top, new Vector2(0, 344), new Vector2(560, 26), 18, Theme.TextDim);
+        UiFactory.Text(scene, body, "loseDialogReviveHint", "Watch a video, continue at full health", HudLayout.Top, new Vector2(0, 378), new Vector2(560, 26), 18, Theme.TextDim);
 
         Buttons(s, body,
             ("loseDialogReplayBtn", "REPLAY", HudArt.Get(HudArt.Replay), Theme.Secondary, nameof(CustomContoller.replay), 0),

@@ -218,3 +218,23 @@ public sealed class MissionEndTests
         Assert.Equal(0f, mission.TimeScale);
     }
 }
+
+/// <summary>The line on the lose dialog that says why the mission was lost.</summary>
+public sealed class LoseReasonTests
+{
+    public static TheoryData<LevelManager, int, int, int, string> Cases => new()
+    {
+        { new LevelManager { NumOfEnemies = 5, isEnableTime = true, Time = 90 }, 0, 2, 0, "Time ran out" },
+        { new LevelManager { NumOfEnemies = 5, isEnableTime = true, Time = 90 }, 30, 2, 0, "You were taken down" },
+        { new LevelManager { NumOfEnemies = 10, HeadShoot = 3, isHeadShootEnable = true }, 1, 10, 2, "Not enough headshots: 2 of 3" },
+        { new LevelManager { NumOfEnemies = 10, HeadShoot = 3, isHeadShootEnable = true }, 1, 7, 1, "You were taken down" },
+        { new LevelManager { NumOfEnemies = 10 }, 70, 4, 0, "You were taken down" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_lose_dialog_names_what_ended_the_mission(LevelManager level, int secondsLeft, int kills, int headshots, string line)
+    {
+        Assert.Equal(line, LoseReason.Explain(level, secondsLeft, kills, headshots));
+    }
+}
