@@ -1,32 +1,14 @@
 using Strikeline.Game.Mission;
 using Strikeline.Game.State;
+using Strikeline.Tests.Game.Level;
 
 namespace Strikeline.Tests.Game.Mission;
 
 /// <summary>What the controller sets up when a mission starts: the groups of the level position, the HUD and the flags.</summary>
 public sealed class MissionStartTests
 {
-    public static TheoryData<int, int, int[]> Positions => new()
-    {
-        { -1, -1, [] },
-        { 0, 0, [0, 1, 2] },
-        { 1, 1, [0, 1, 2, 3] },
-        { 2, 1, [0, 1, 2, 3, 4] },
-        { 3, 1, [0, 1, 2, 3, 4] },
-        { 4, 1, [0, 1, 2, 3, 4, 5] },
-        { 5, 1, [0, 1, 2, 3, 4, 5] },
-        { 6, 1, [0, 1, 2, 3, 4, 5, 6] },
-        { 7, 2, [4, 5, 6, 7, 8, 9, 10] },
-        { 8, 2, [4, 5, 6, 7, 8, 9, 10, 12] },
-        { 9, 2, [4, 5, 6, 7, 8, 9, 10, 11] },
-        { 10, 2, [4, 5, 6, 7, 8, 9, 10, 11, 12, 13] },
-        { 11, 2, [4, 5, 6, 7, 8, 9, 10, 11, 12, 13] },
-        { 12, 3, [6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17] },
-        { 19, 3, [6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17] },
-    };
-
     [Theory]
-    [MemberData(nameof(Positions))]
+    [MemberData(nameof(LevelLayoutTests.Positions), MemberType = typeof(LevelLayoutTests))]
     public void A_level_position_switches_on_its_player_start_group_and_its_enemy_groups_and_nothing_else(int position, int playerGroup, int[] enemyGroups)
     {
         var mission = new MissionFixture(position: position).Start();
