@@ -68,6 +68,7 @@ internal sealed class DrawList
     public const float MinPixelRadius = 0.6f;
 
     private readonly List<EngineCamera> cameras = [];
+    private readonly List<ScreenText> screenTexts = [];
     private readonly List<Entry> singles = [];
     private readonly List<Entry> overlays = [];
     private readonly List<StaticBatch> visibleBatches = [];
@@ -93,6 +94,9 @@ internal sealed class DrawList
 
     /// <summary>The enabled cameras of the live scenes, lowest depth first.</summary>
     public IReadOnlyList<EngineCamera> Cameras => cameras;
+
+    /// <summary>The screen texts to draw this frame, in scene order.</summary>
+    public IReadOnlyList<ScreenText> ScreenTexts => screenTexts;
 
     /// <summary>The active scene's merged scenery.</summary>
     public StaticBatchSet? Batches => batches;
@@ -146,6 +150,7 @@ internal sealed class DrawList
     private int Walk(World world)
     {
         cameras.Clear();
+        screenTexts.Clear();
         singles.Clear();
         overlays.Clear();
         parentMatrices.Clear();
@@ -172,6 +177,10 @@ internal sealed class DrawList
                     else if (components[c] is EngineCamera { Enabled: true } cam)
                     {
                         cameras.Add(cam);
+                    }
+                    else if (components[c] is ScreenText { Enabled: true, Text.Length: > 0 } text)
+                    {
+                        screenTexts.Add(text);
                     }
                 }
             }

@@ -27,6 +27,7 @@ internal sealed class WindowSession : IDisposable
     private readonly UiRenderer ui;
     private readonly KeyTaps taps = new();
     private readonly WindowInput input;
+    private readonly ScreenTextRenderer texts;
     private readonly ScreenshotQueue screenshots = new();
     private ConsoleOverlay? overlay;
     private World? world;
@@ -35,6 +36,7 @@ internal sealed class WindowSession : IDisposable
     {
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu, fonts);
+        texts = new ScreenTextRenderer(fonts);
         input = new WindowInput(taps);
     }
 
@@ -114,6 +116,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.BeginDrawing();
         Tape?.Reset();
         scene.Draw(game, w, h);
+        texts.Draw(scene.Plan, w, h, UiRenderer.CanvasFor(w, h).Scale);
         ui.Draw(game, w, h);
         overlay.Draw(fonts.Regular, w, ui.Scale);
         if (screenshots.Pending is not null)

@@ -18,7 +18,7 @@ public sealed class Material
 }
 
 /// <summary>Draws a mesh at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISwitchableRenderer
 {
     public Mesh Mesh { get; set; } = MeshFactory.Cube;
     public Material Material { get; set; } = new();
