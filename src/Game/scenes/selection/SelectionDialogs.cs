@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Strikeline.Engine.Audio;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Menus;
+using Strikeline.Kits.Sound;
 
 namespace Strikeline.Game.Scenes.Selection;
 
@@ -75,15 +78,19 @@ internal static class SelectionDialogs
     {
         var scene = w.Scene;
         var root = w.Set("missionObjectiveScrren", UiFactory.Shade(scene, w.Canvas, "MissionObjectives", active: false));
-        var body = UiFactory.Panel(scene, root, "MissionObjectivesBody", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 470), Theme.Dialog, 0.05f);
+        var body = UiFactory.Panel(scene, root, "MissionObjectivesBody", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 520), Theme.Dialog, 0.05f);
         UiFactory.Image(scene, body, "MissionObjectivesIcon", Art.Get("target"), new Vector2(0, 0), new Vector2(34, 28), new Vector2(64, 64));
         UiFactory.Text(scene, body, "MissionObjectivesCaption", "MISSION OBJECTIVES", new Vector2(0, 0), new Vector2(112, 28), new Vector2(560, 26), 20, Theme.Accent, TextAlign.Left, bold: true);
         var title = UiFactory.Text(scene, body, "MissionObjectivesTitle", "", new Vector2(0, 0), new Vector2(112, 54), new Vector2(580, 44), 30, Theme.Text, TextAlign.Left, bold: true);
-        UiFactory.Panel(scene, body, "MissionObjectivesRule", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(652, 3), Theme.PanelEdge, 0.5f, blocksClicks: false);
+        // The mission's order, typed out letter by letter as the screen opens, with a key click each.
+        var brief = UiFactory.Text(scene, body, "MissionObjectivesBrief", "", new Vector2(0, 0), new Vector2(34, 104), new Vector2(652, 30), 20, Theme.TextDim, TextAlign.Left);
+        brief.AddComponent(new AudioSource { Clip = Synth.Click("objective-type", 2100f, 0.025f), Volume = 0.35f });
+        w.ScreenSwitches.objectiveTyper = brief.AddComponent(new TextTyper { letterPause = 0.03f });
+        UiFactory.Panel(scene, body, "MissionObjectivesRule", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(652, 3), Theme.PanelEdge, 0.5f, blocksClicks: false);
         var lines = new UiText?[4];
         for (int i = 0; i < lines.Length; i++)
         {
-            float top = 134 + i * 52;
+            float top = 166 + i * 52;
             string id = "MissionObjective" + (i + 1).ToString(CultureInfo.InvariantCulture);
             UiFactory.Panel(scene, body, id + "Mark", new Vector2(0, 0), new Vector2(60, top + 14), new Vector2(16, 16), i == 3 ? Theme.Gold : Theme.Accent, 0.2f, blocksClicks: false);
             lines[i] = UiFactory.Text(scene, body, id, "", new Vector2(0, 0), new Vector2(96, top), new Vector2(580, 44), 26, i == 3 ? Theme.Gold : Theme.Text, TextAlign.Left)

@@ -4,6 +4,7 @@ using Strikeline.Engine.Messaging;
 using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Menus;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
 
@@ -37,6 +38,7 @@ public sealed class SelectionScreens : Behaviour
     public UiText? objectiveTitle;
     public UiText?[] objectiveLines = [];
     public AudioSource? objectiveSound;
+    public TextTyper? objectiveTyper;
     public AudioSource? clickSound;
 
     /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel.</summary>
@@ -103,6 +105,11 @@ public sealed class SelectionScreens : Behaviour
         var record = LevelManager.Instance.currentLevel;
         if (record is not null) FillObjectives(record);
         selection?.missionObjectiveScrren?.SetActive(true);
+        if (record is not null && objectiveTyper is { IsActiveAndEnabled: true } typer && typer.GetComponent<UiText>() is { } brief)
+        {
+            brief.Text = record.text3;
+            typer.startTypingEffect();
+        }
         if (objectiveSound is not null && GameManager.Instance.isMusic)
         {
             objectiveSound.Mute = false;
