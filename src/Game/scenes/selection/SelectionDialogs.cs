@@ -83,7 +83,7 @@ internal static class SelectionDialogs
         UiFactory.Text(scene, body, "MissionObjectivesCaption", "MISSION OBJECTIVES", new Vector2(0, 0), new Vector2(112, 28), new Vector2(560, 26), 20, Theme.Accent, TextAlign.Left, bold: true);
         var title = UiFactory.Text(scene, body, "MissionObjectivesTitle", "", new Vector2(0, 0), new Vector2(112, 54), new Vector2(580, 44), 30, Theme.Text, TextAlign.Left, bold: true);
         // The mission's order, typed out letter by letter as the screen opens, with a key click each.
-        var brief = UiFactory.Text(scene, body, "MissionObjectivesBrief", "", new Vector2(0, 0), new Vector2(34, 104), new Vector2(652, 30), 20, Theme.TextDim, TextAlign.Left);
+        var brief = UiFactory.Text(scene, body, "MissionObjectivesBrief", "", new Vector2(0, 0), new Vector2(34, 102), new Vector2(652, 32), 22, Theme.Text, TextAlign.Left);
         brief.AddComponent(new AudioSource { Clip = Synth.Click("objective-type", 2100f, 0.025f), Volume = 0.35f });
         w.ScreenSwitches.objectiveTyper = brief.AddComponent(new TextTyper { letterPause = 0.03f });
         UiFactory.Panel(scene, body, "MissionObjectivesRule", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(652, 3), Theme.PanelEdge, 0.5f, blocksClicks: false);

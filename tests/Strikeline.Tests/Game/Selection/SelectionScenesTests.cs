@@ -191,6 +191,12 @@ public class SelectionScenesTests
         Assert.Equal(record.text1, Object(game, "MissionObjectivesTitle").GetComponent<UiText>()!.Text);
         Assert.Contains(record.NumOfEnemies.ToString(CultureInfo.InvariantCulture), Object(game, "MissionObjective1").GetComponent<UiText>()!.Text);
         Assert.Contains(record.CoinsOnComplete.ToString(CultureInfo.InvariantCulture), Object(game, "MissionObjective4").GetComponent<UiText>()!.Text);
+        // The mission's order is typed out with a click a letter.
+        var brief = Object(game, "MissionObjectivesBrief");
+        Assert.Equal(record.text3[..1], brief.GetComponent<UiText>()!.Text);
+        Assert.True(game.Runner.RunUntil(() => game.Lines.Lines.Contains("Mission text written"), 60 * 10));
+        Assert.Equal(record.text3, brief.GetComponent<UiText>()!.Text);
+        Assert.Equal(record.text3.Length, brief.GetComponent<Strikeline.Engine.Audio.AudioSource>()!.PlayCount);
         Assert.True(Object(game, "CloseObjectivesBtn").GetComponent<UiButton>()!.Click());
         Assert.False(c.missionObjectiveScrren.ActiveSelf);
 
