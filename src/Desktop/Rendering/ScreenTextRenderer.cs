@@ -56,7 +56,13 @@ internal sealed class ScreenTextRenderer(Fonts fonts)
     {
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         float lineHeight = size * LineSpacing;
-        float top = anchor.Y - lineHeight * lines.Length / 2f;
+        float block = lineHeight * lines.Length;
+        float top = text.VerticalAlign switch
+        {
+            VerticalAlign.Top => anchor.Y,
+            VerticalAlign.Bottom => anchor.Y - block,
+            _ => anchor.Y - block / 2f,
+        };
         var color = SceneRenderer.ToRl(text.Color);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(text.Color.A * 0.55f));
         // The block of lines is centred on the anchor; each line is placed inside it by the alignment.

@@ -16,6 +16,9 @@ public sealed class ScreenText : Component, ISwitchableRenderer
     public bool Bold { get; set; }
     public bool Shadow { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Which edge of the block of lines sits on the anchor: with the top, lines typed in later grow downward and those shown stay put.</summary>
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
     public bool Enabled { get; set; } = true;
 
     /// <summary>Letter size in units of the 1280x720 reference canvas, for text placed on the view.</summary>

@@ -14,13 +14,14 @@ namespace Strikeline.Game.Scenes;
 /// <summary>
 /// The level scene every mission is played in, built in stages so its loading bar moves: the old town,
 /// the border zone and the harbour, the doors and objectives of the two routes, the player start groups
-/// and enemy groups (all switched off until the mission picks its own), the traffic, the rig that hands
-/// all of these to the mission, then the light and the heads-up display.
+/// and enemy groups (all switched off until the mission picks its own), the friendly locals who brief the
+/// player on the way, the traffic, the rig that hands all of these to the mission, then the light and the
+/// heads-up display.
 /// </summary>
 public static class GamePlaySceneBuilder
 {
     public static SceneDefinition Definition { get; } = new(SceneNames.GamePlay,
-        Sky, OldTown.Build, BorderZone.Build, Harbour.Build, Surroundings.Build, Doors.Build, Objectives.Build, Forces.Build, TrafficStage, Rig,
+        Sky, OldTown.Build, BorderZone.Build, Harbour.Build, Surroundings.Build, Doors.Build, Objectives.Build, Forces.Build, Speakers.Build, TrafficStage, Rig,
         ViewAndLight, Hud);
 
     public const string RigName = "LevelRig";

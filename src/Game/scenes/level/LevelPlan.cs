@@ -88,6 +88,22 @@ public static class LevelPlan
         (new Vector3(-6, 0, -34), 180f),   // 3: border zone, north of the checkpoint
     ];
 
+    /// <summary>
+    /// Where the friendly speakers stand and which way they face (degrees about the vertical, 0 = north):
+    /// a few steps from each player start, just outside the start's reach so the player walks up to them,
+    /// and by the gates the routes pass; all on open ground beside the walked lines, facing the way the player
+    /// comes, and far enough from walls and awnings that the bubble over the head turns freely.
+    /// </summary>
+    public static readonly (Vector3 Feet, float Yaw)[] Speakers =
+    [
+        (new Vector3(-125.5f, 0, 1.9f), 67f),    // 0: the gate street, east of start group 0
+        (new Vector3(-97.3f, 0, 26.5f), -174f),  // 1: the south alley, north of start group 1 and past the shop awnings
+        (new Vector3(-29, 0, 2.8f), 68f),        // 2: the border zone, outside the compound's east gate (door 5)
+        (new Vector3(-11, 0, 29.5f), -146f),     // 3: the border zone, north of start group 2
+        (new Vector3(-10.5f, 0, -29), -42f),     // 4: the border zone, south of start group 3
+        (new Vector3(23.5f, 0, 3), 61f),         // 5: the harbour's gate yard, inside door 6
+    ];
+
     /// <summary>The old-town route from start group 0 to destination 5, through doors 1 to 5.</summary>
     public static readonly Vector3[] RouteA =
     [
