@@ -8,8 +8,9 @@ public sealed class Sequence
 {
     internal readonly Stack<IEnumerator> Frames = new();
 
-    internal Sequence(Behaviour owner, IEnumerator routine, string? name)
+    internal Sequence(Behaviour owner, IEnumerator routine, string? name, long order)
     {
+        Order = order;
         Owner = owner;
         Name = name;
         Frames.Push(routine);
@@ -23,4 +24,10 @@ public sealed class Sequence
     internal double ResumeAtUnscaled = double.NegativeInfinity;
     internal long ResumeFrame;
     internal Sequence? AwaitedSequence;
+
+    /// <summary>When it was started, among all the world's sequences: they resume in this order.</summary>
+    internal readonly long Order;
+
+    /// <summary>Set aside this step: taken out of the running list with the finished ones.</summary>
+    internal bool Parked;
 }

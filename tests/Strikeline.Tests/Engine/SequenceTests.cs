@@ -20,6 +20,21 @@ public class SequenceTests
         }
     }
 
+    private static IEnumerator Note(List<string> journal, string tag, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        journal.Add(tag);
+    }
+
+    private static IEnumerator Ticks(List<string> journal, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            journal.Add("tick");
+            yield return null;
+        }
+    }
+
     private static (EngineFixture Fixture, Sequencer Sequencer) Start()
     {
         Sequencer? s = null;
@@ -42,6 +57,54 @@ public class SequenceTests
         fixture.Step();
         Assert.Equal("next-frame@32", s.Journal[2]);
         Assert.Equal(0, fixture.World.Sequences.Count);
+    }
+
+    [Fact]
+    public void Waits_set_aside_while_time_stands_still_resume_in_the_order_they_were_started_once_it_runs()
+    {
+        var (fixture, s) = Start();
+        var journal = s.Journal;
+        s.StartSequence(Note(journal, "first", 1f));
+        s.StartSequence(Note(journal, "second", 1f));
+        fixture.Step(30);
+        fixture.World.Clock.TimeScale = 0f;
+        fixture.Step(5);
+        // Started while time stands still, due in the same frame as the two before it.
+        s.StartSequence(Note(journal, "third", 0.5f));
+        s.StartSequence(Ticks(journal, 3));
+        s.StartSequence(Note(journal, "at once", 0f));
+        fixture.Step(120);
+        Assert.Equal(["tick", "tick", "at once", "tick"], journal); // frame waits go on; the zero wait comes next frame
+        Assert.Equal(3, fixture.World.Sequences.Count);
+
+        fixture.World.Clock.TimeScale = 1f;
+        journal.Clear();
+        fixture.Step(40);
+        Assert.Equal(["first", "second", "third"], journal);
+        Assert.Equal(0, fixture.World.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_wait_set_aside_while_time_stands_still_ends_at_once_when_stopped_or_when_its_object_goes()
+    {
+        var (fixture, s) = Start();
+        var journal = s.Journal;
+        var named = s.StartSequence(Note(journal, "named", 1f), "named");
+        var other = s.StartSequence(Note(journal, "other", 1f));
+        fixture.World.Clock.TimeScale = 0f;
+        fixture.Step(10);
+
+        s.StopSequence("named");
+        Assert.True(named.IsFinished);
+        Assert.Equal(1, fixture.World.Sequences.Count);
+        s.SceneObject.SetActive(false);
+        Assert.True(other.IsFinished);
+        Assert.Equal(0, fixture.World.Sequences.Count);
+
+        s.SceneObject.SetActive(true);
+        fixture.World.Clock.TimeScale = 1f;
+        fixture.Step(90);
+        Assert.Empty(journal);
     }
 
     [Fact]
