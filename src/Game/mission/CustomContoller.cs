@@ -1,7 +1,6 @@
 using System.Globalization;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
-using Strikeline.Game.Data;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
 using Strikeline.Kits.FirstPerson;
@@ -77,7 +76,9 @@ public sealed partial class CustomContoller : Behaviour
 
     protected override void Start()
     {
-        level = PlayedLevel();
+        var record = PlayedMission.Record();
+        LevelManager.Instance.currentLevel ??= record;
+        level = record ?? new LevelManager();
         killedText = EnemiesKilled?.GetComponent<UiText>();
         headshotKilledText = HeadShotEneKilled?.GetComponent<UiText>();
         timeText = time?.GetComponent<UiText>();
@@ -205,21 +206,6 @@ public sealed partial class CustomContoller : Behaviour
         minimap?.SetActive(false);
         World.Clock.TimeScale = 0f;
         loseDialog?.SceneObject.SetActive(true);
-    }
-
-    /// <summary>
-    /// The record of the mission played. A level scene opened without a selection scene (from the console)
-    /// plays the catalog's record at the level position, the nearest one when the position is outside the list.
-    /// </summary>
-    private LevelManager PlayedLevel()
-    {
-        var holder = LevelManager.Instance;
-        if (holder.currentLevel is { } chosen) return chosen;
-        var levels = LevelCatalog.Current?.Levels;
-        if (levels is not { Count: > 0 }) return new LevelManager();
-        var record = levels[Math.Clamp(holder.levelNumber, 0, levels.Count - 1)];
-        holder.currentLevel = record;
-        return record;
     }
 
     private string HealthLine(float fraction)

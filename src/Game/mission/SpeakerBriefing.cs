@@ -1,6 +1,5 @@
 using System.Globalization;
 using Strikeline.Engine.Scenes;
-using Strikeline.Game.Data;
 using Strikeline.Game.Menus;
 using Strikeline.Game.State;
 
@@ -27,7 +26,7 @@ public sealed class SpeakerBriefing : Behaviour
 
     protected override void Awake()
     {
-        if (GetComponent<Typewriter>() is { } typewriter) typewriter.text = Opening(PlayedRecord());
+        if (GetComponent<Typewriter>() is { } typewriter) typewriter.text = Opening(PlayedMission.Record());
     }
 
     /// <summary>The greeting and the order of a mission's record.</summary>
@@ -56,16 +55,6 @@ public sealed class SpeakerBriefing : Behaviour
             _ => "Take every one of them down.",
         };
         return enemies + " " + task;
-    }
-
-    /// <summary>The record the mission plays: the one chosen in the selection scene, else the catalogue's at the level position.</summary>
-    private static LevelManager? PlayedRecord()
-    {
-        var holder = LevelManager.Instance;
-        if (holder.currentLevel is { } chosen) return chosen;
-        var levels = LevelCatalog.Current?.Levels;
-        if (levels is not { Count: > 0 }) return null;
-        return levels[Math.Clamp(holder.levelNumber, 0, levels.Count - 1)];
     }
 
     private static string HeadshotWords(int headshots) =>
