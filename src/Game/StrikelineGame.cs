@@ -32,6 +32,8 @@ public static class StrikelineGame
         Art.EnsureRegistered();
 
         var world = new World(options.World);
+        Kits.Ads.AdNetworks.Install(world, GameSettings.Current.AdSimulation);
+        AdsSetup.Build(world, GameSettings.Current);
         BuildList.AddTo(world);
         if (options.FirstScene is null) world.LoadScene(0);
         else world.LoadScene(options.FirstScene);

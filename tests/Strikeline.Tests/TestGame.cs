@@ -12,12 +12,12 @@ namespace Strikeline.Tests;
 /// <summary>The whole game, headless, in a fresh process state: step frames, then read the scene, the store and the log.</summary>
 internal sealed class TestGame
 {
-    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null)
+    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null)
     {
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene });
+        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene, SettingsPath = settingsPath });
         Runner = new HeadlessRunner(World);
     }
 
@@ -42,5 +42,7 @@ internal sealed class TestGame
         Strikeline.Game.Mission.CustomContoller.ResetForTests();
         Strikeline.Game.Selection.SelectionScene.ResetForTests();
         Strikeline.Kits.FirstPerson.FirstPersonPlayer.Health = 0;
+        Strikeline.Game.Ads.BannerNetworkAgent.ResetForTests();
+        Strikeline.Game.Ads.EventNetworkAgent.sdkKey = "";
     }
 }

@@ -18,16 +18,34 @@ public sealed class TextDownloader(MainThreadQueue mainThread, HttpMessageHandle
 
     public long MaxBytes { get; init; } = 256 * 1024;
 
+    /// <summary>Starts a download and hands back its handle, which finishes between frames like any other result.</summary>
+    public WebDownload Begin(string address)
+    {
+        var download = new WebDownload();
+        Download(address, download.Finish);
+        return download;
+    }
+
     public void Download(string address, Action<DownloadResult> onDone)
     {
         if (!WebAddress.IsOpenable(address))
         {
-            mainThread.Post(() => onDone(new DownloadResult(false, "", "only http and https addresses can be downloaded", 0)));
+            string why = string.IsNullOrEmpty(address) ? "no address was given" : "only http and https addresses can be downloaded";
+            mainThread.Post(() => onDone(new DownloadResult(false, "", why, 0)));
             return;
         }
         _ = Task.Run(async () =>
         {
-            var result = await FetchAsync(address).ConfigureAwait(false);
+            DownloadResult result;
+            try
+            {
+                result = await FetchAsync(address).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the caller is told: a download that never reports would leave it waiting for good.
+                result = new DownloadResult(false, "", "the download failed (" + e.GetType().Name + ")", 0);
+            }
             mainThread.Post(() => onDone(result));
         });
     }

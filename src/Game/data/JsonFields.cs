@@ -15,6 +15,19 @@ internal readonly struct JsonFields(JsonElement obj, string where)
         return v;
     }
 
+    public float Float(string name)
+    {
+        var e = Require(name);
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v) || !double.IsFinite(v))
+            throw Wrong(name, "a number", e);
+        return (float)v;
+    }
+
+    public bool Has(string name) => obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out _);
+
+    /// <summary>The raw element of a field that may hold more than one kind of value.</summary>
+    public JsonElement Element(string name) => Require(name);
+
     public bool Bool(string name)
     {
         var e = Require(name);

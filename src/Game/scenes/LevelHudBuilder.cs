@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikeline.Engine;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Mission;
 using Strikeline.Game.Scenes.Level;
 using Strikeline.Game.State;
@@ -16,7 +17,8 @@ namespace Strikeline.Game.Scenes;
 /// The level scene's screen layer and the mission that drives it: the player's HUD, the minimap in a
 /// corner, the mission controller on "GameController" with its counters, clock, health bar, on-screen
 /// controls, instructions and dialogs, the objective arrow in each player's view, and the mission set-up.
-/// Canvases stack from the player's HUD (-1) over the minimap (0) and the mission's HUD (1) to the dialogs (2).
+/// Canvases stack from the player's HUD (-1) over the minimap (0) and the mission's HUD (1) to the dialogs (2);
+/// "Canvas" (3) holds the ad facade and draws nothing of its own.
 /// </summary>
 public static class LevelHudBuilder
 {
@@ -37,10 +39,10 @@ public static class LevelHudBuilder
             trafficCars = rig.trafficCars,
         });
         host.AddComponent(new PauseKey { controller = controller });
-        host.AddComponent(new RewardedVideoStandIn { controller = controller });
 
         (controller.minimapCanvas, controller.minimap) = Minimap(scene, rig);
 
+        AdFacade(scene, controller);
         var screen = new MissionScreen(scene, UiFactory.Canvas(scene, "MissionHud", sortOrder: 1), UiFactory.Canvas(scene, "MissionDialogs", sortOrder: 2), controller);
         MissionHud.Build(screen);
         PlayControls.Build(screen);
@@ -50,6 +52,19 @@ public static class LevelHudBuilder
 
         scene.CreateObject("Cheats").AddComponent<EnemyCheats>();
         scene.CreateObject("StandardLoadout").AddComponent<StandardLoadout>();
+    }
+
+    /// <summary>
+    /// The ad facade on "Canvas", where the reward signal looks for it. Its reward feedback is the
+    /// revive: showing it calls the controller's <see cref="CustomContoller.watchvideosuccess"/>.
+    /// </summary>
+    private static void AdFacade(Scene scene, CustomContoller controller)
+    {
+        var canvas = UiFactory.Canvas(scene, "Canvas", sortOrder: 3);
+        var rewarded = UiFactory.Group(scene, canvas, "RewardedRevive", active: false);
+        rewarded.AddComponent(new ReviveOnReward { controller = controller });
+        var simple = UiFactory.Group(scene, canvas, "SimpleAd", active: false);
+        canvas.AddComponent(new ShowAds { simple = simple, rewarded = rewarded });
     }
 
     /// <summary>The minimap of the four players, in a 230-unit frame 24 units in from the top right.</summary>

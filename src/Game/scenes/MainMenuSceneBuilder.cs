@@ -4,6 +4,7 @@ using Strikeline.Engine.Audio;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Menus;
 using Strikeline.Kits.Sound;
 
@@ -30,7 +31,7 @@ public static class MainMenuSceneBuilder
 
         UiFactory.IconButton(scene, canvas, "SoundBtn", Art.Get("sound_off"), new Vector2(1, 0), new Vector2(-30, 30), 76, nameof(MMenu), nameof(MMenu.Sound));
         UiFactory.Button(scene, canvas, "SocialBtn", "f", new Vector2(1, 0), new Vector2(-120, 30), new Vector2(76, 76), new Color(59, 89, 152), nameof(MMenu), nameof(MMenu.FaceBook), fontSize: 44);
-        UiFactory.Button(scene, canvas, "RewardBtn", "FREE COINS", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 64), Theme.Good, nameof(MMenu), nameof(MMenu.rewardDialogOn), fontSize: 26);
+        UiFactory.Button(scene, canvas, "RewardBtn", "SUPPORT US", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 64), Theme.Good, nameof(MMenu), nameof(MMenu.rewardDialogOn), fontSize: 26);
         UiFactory.Text(scene, canvas, "Hint", "ESC  EXIT", new Vector2(0, 1), new Vector2(60, -30), new Vector2(300, 30), 18, Theme.TextDim, TextAlign.Left);
 
         var exit = Dialog(scene, canvas, "ExitDialog", "LEAVE THE FIELD?", "Your progress is saved. Come back soon, soldier.");
@@ -38,10 +39,12 @@ public static class MainMenuSceneBuilder
         UiFactory.Button(scene, exit.Body, "ExitNoBtn", "STAY", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.ExitNo));
         UiFactory.Button(scene, exit.Body, "ExitRateBtn", "ENJOYING IT? RATE US", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(330, 50), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 22);
 
-        var reward = Dialog(scene, canvas, "RewardDialog", "FREE COINS", "Watch a short video to earn coins for new weapons.");
-        UiFactory.Image(scene, reward.Body, "RewardCoin", Art.Get("coin"), new Vector2(0.5f, 0.5f), new Vector2(-50, 18), new Vector2(64, 64));
-        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "+100", new Vector2(0.5f, 0.5f), new Vector2(66, 18), new Vector2(140, 50), 36, Theme.Gold, TextAlign.Left, bold: true);
-        UiFactory.Button(scene, reward.Body, "WatchBtn", "WATCH", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.videoReward));
+        // A video here is the player's gift to the team: it pays nothing in the game.
+        var reward = Dialog(scene, canvas, "RewardDialog", "SUPPORT STRIKELINE", "Watch a short video to support the team behind the game.");
+        UiFactory.Image(scene, reward.Body, "RewardEmblem", Art.Get("emblem"), new Vector2(0.5f, 0.5f), new Vector2(-110, 18), new Vector2(64, 64));
+        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "THANK YOU", new Vector2(0.5f, 0.5f), new Vector2(36, 18), new Vector2(240, 50), 34, Theme.Gold, TextAlign.Left, bold: true);
+        UiFactory.Button(scene, reward.Body, "WatchBtn", "WATCH", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.videoReward))
+            .GetComponent<UiButton>()!.Bind(nameof(ShowAds), nameof(ShowAds.ShowRewardedAd));
         UiFactory.Button(scene, reward.Body, "CloseRewardBtn", "CLOSE", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Secondary, nameof(MMenu), nameof(MMenu.rewardDialogOff));
 
         var click = scene.CreateObject("click");
@@ -49,6 +52,9 @@ public static class MainMenuSceneBuilder
 
         var noAd = scene.CreateObject("noAd", canvas, active: false);
         noAd.AddComponent<UiRect>();
+
+        RatingPrompt.Build(scene, canvas);
+        AdFeedback.Attach(scene, canvas);
 
         var menu = scene.CreateObject("MenuController");
         menu.AddComponent(new MMenu

@@ -56,6 +56,7 @@ public static class SelectionSceneBuilder
         var wait = w.Set("AddLoading", UiFactory.Shade(scene, canvas, "AddLoading", active: false));
         UiFactory.Text(scene, wait, "AddLoadingText", "PLEASE WAIT", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 60), 40, Theme.Text, bold: true);
         w.Set("Loading", LoadingScreen(scene, canvas, SceneToLoad.GamePlay));
+        AdFeedback.Attach(scene, canvas);
 
         screens.clickSound = Sound(scene, ClickSound, Synth.Click("click"));
         Sound(scene, ChoiceSound, Synth.Click("mission-pick", 900f, 0.1f));

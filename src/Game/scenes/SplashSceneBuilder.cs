@@ -30,5 +30,6 @@ public static class SplashSceneBuilder
 
         var controller = scene.CreateObject("SplashController");
         controller.AddComponent(new SplashScript { loading = fill });
+        scene.CreateObject("RemoteSettings").AddComponent<Ads.GetSplashLink>();
     }
 }

@@ -1,10 +1,12 @@
 using Strikeline.Engine.Input;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Data;
 using Strikeline.Game.Mission;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
+using Strikeline.Kits.Ads;
 using Strikeline.Kits.Combat;
 using Strikeline.Kits.Enemies;
 using Strikeline.Kits.FirstPerson;
@@ -24,6 +26,9 @@ public sealed class MissionPlayTests
         game.Step(5);
         return game;
     }
+
+    /// <summary>Plays on until a rewarded video for the revive has loaded.</summary>
+    private static void UntilAVideoIsReady(TestGame game) => Assert.True(game.Runner.RunUntil(() => ShowAds.RewardedVideoReady, 600));
 
     private static bool Shown(TestGame game, string name) => game.World.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
 
@@ -86,9 +91,12 @@ public sealed class MissionPlayTests
     }
 
     [Fact]
-    public void A_player_shot_down_to_half_health_loses_can_be_revived_by_the_lose_dialog_at_full_health_and_can_lose_again()
+    public void A_player_shot_down_to_half_health_loses_can_be_revived_by_a_video_watched_to_the_end_and_can_lose_again()
     {
         var game = PlayAt(4);
+        var ads = AdNetworks.Current!;
+        ads.Simulation.VideoSeconds = 2f;
+        UntilAVideoIsReady(game);
         var player = Player(game);
         player.TakeHit(new Hit(120, default, default, default, null, FromPlayer: false));
         game.Step(3);
@@ -99,17 +107,82 @@ public sealed class MissionPlayTests
         Click(game, "loseDialog", nameof(CustomContoller.ReviveVideo));
         Assert.Equal(RewardvideoType.Life, GameManager.Instance.rewardvideoType);
         game.Step(2);
+        Assert.Equal(AdKind.RewardedVideo, ads.Overlay.Showing);
+        Assert.True(Shown(game, "loseDialog")); // nothing is paid before the end of the video
 
-        Assert.False(Shown(game, "loseDialog"));
+        Assert.True(game.Runner.RunUntil(() => !Shown(game, "loseDialog"), 4 * 60));
+        game.Step(2);
+        Assert.Equal(AdKind.None, ads.Overlay.Showing);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(200f, FirstPersonPlayer.Health);
         Assert.True(CustomContoller.lifeend);
-        Assert.Contains(game.Lines.Lines, l => l.StartsWith("reveive 2 ", StringComparison.Ordinal));
+        Assert.Single(game.Lines.Lines, l => l.StartsWith("reveive 2 ", StringComparison.Ordinal));
+        Assert.Single(game.Lines.Lines, l => l == "Reward Received");
 
+        // The service has a new video ready well before the next fall.
+        game.Step(3 * 60);
         player.TakeHit(new Hit(110, default, default, default, null, FromPlayer: false));
         game.Step(3);
         Assert.True(Shown(game, "loseDialog"));
         Assert.Equal(0f, game.World.Clock.TimeScale);
+        Click(game, "loseDialog", nameof(CustomContoller.ReviveVideo));
+        Assert.True(game.Runner.RunUntil(() => !Shown(game, "loseDialog"), 4 * 60));
+        Assert.Equal(2, game.Lines.Lines.Count(l => l.StartsWith("reveive 2 ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_revive_video_skipped_before_its_end_leaves_the_mission_lost_on_its_dialog()
+    {
+        var game = PlayAt(4);
+        var ads = AdNetworks.Current!;
+        ads.Simulation.SkipSeconds = 0.5f;
+        UntilAVideoIsReady(game);
+        Player(game).TakeHit(new Hit(120, default, default, default, null, FromPlayer: false));
+        game.Step(3);
+        Click(game, "loseDialog", nameof(CustomContoller.ReviveVideo));
+        Assert.True(game.Runner.RunUntil(() => ads.Overlay.CanClose, 60));
+        ads.Overlay.Close();
+        game.Step(3);
+
+        Assert.Equal(AdKind.None, ads.Overlay.Showing);
+        Assert.True(Shown(game, "loseDialog"));
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+        Assert.Contains("The ad was skipped before reaching the end.", game.Lines.Lines);
+        Assert.DoesNotContain("Reward Received", game.Lines.Lines);
+        Assert.DoesNotContain(game.Lines.Lines, l => l.StartsWith("reveive 2 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_revive_falls_back_to_the_event_network_and_the_button_waits_once_neither_has_a_video()
+    {
+        var game = PlayAt(4);
+        var ads = AdNetworks.Current!;
+        ads.Simulation.SkipSeconds = 0.5f;
+        Assert.True(game.Runner.RunUntil(() => ads.Service.IsReady(AdService.RewardedPlacement) && ads.Events.IsRewardedInterstitialReady(), 600));
+        ads.Simulation.Service.FailureRate = 1f; // the service cannot refill after its first video
+        Player(game).TakeHit(new Hit(120, default, default, default, null, FromPlayer: false));
+        game.Step(3);
+
+        var shown = new List<string?>();
+        for (int video = 0; video < 2; video++)
+        {
+            Click(game, "loseDialog", nameof(CustomContoller.ReviveVideo));
+            Assert.True(game.Runner.RunUntil(() => ads.Overlay.CanClose, 60));
+            shown.Add(ads.Overlay.ShowingNetwork);
+            ads.Overlay.Close();
+            game.Step(3 * 60);
+            Assert.True(Shown(game, "loseDialog"));
+        }
+        Assert.Equal(["Engine ad service", "Event network"], shown);
+
+        // A skipped event-network video is not replaced, and the service keeps failing: no video is left.
+        var revive = game.World.ActiveScene.FindAny("loseDialogReviveBtn")!;
+        Assert.False(revive.GetComponent<UiButton>()!.Interactable);
+        Assert.Equal(ReviveOffer.WaitingHint, game.World.ActiveScene.FindAny("loseDialogReviveHint")!.GetComponent<UiText>()!.Text);
+        Assert.False(revive.GetComponent<UiButton>()!.Click());
+        game.Step(2);
+        Assert.Equal(AdKind.None, ads.Overlay.Showing);
+        Assert.DoesNotContain("Reward Received", game.Lines.Lines);
     }
 
     [Fact]

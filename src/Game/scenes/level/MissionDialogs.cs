@@ -3,6 +3,7 @@ using Strikeline.Engine;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Mission;
 
 namespace Strikeline.Game.Scenes.Level;
@@ -67,9 +68,9 @@ internal static class MissionDialogs
 
         var revive = HudLayout.Button(scene, body, "loseDialogReviveBtn", "REVIVE", HudArt.Get(HudArt.Video), HudLayout.Top, new Vector2(0, 298), new Vector2(380, 72),
             Theme.Good, Controller, nameof(CustomContoller.ReviveVideo), fontSize: 30);
-        // TEMPORARY: the stand-in counts the video as watched at once; the rewarded videos replace this second call.
-        revive.GetComponent<UiButton>()!.Bind(nameof(RewardedVideoStandIn), nameof(RewardedVideoStandIn.ShowRewardedVideo));
-        UiFactory.Text(scene, body, "loseDialogReviveHint", "Watch a video, continue at full health", HudLayout.Top, new Vector2(0, 378), new Vector2(560, 26), 18, Theme.TextDim);
+        revive.GetComponent<UiButton>()!.Bind(nameof(ShowAds), nameof(ShowAds.ShowRewardedAd));
+        var hint = UiFactory.Text(scene, body, "loseDialogReviveHint", ReviveOffer.ReadyHint, HudLayout.Top, new Vector2(0, 378), new Vector2(560, 26), 18, Theme.TextDim);
+        revive.AddComponent(new ReviveOffer { button = revive.GetComponent<UiButton>(), hint = hint.GetComponent<UiText>() });
 
         Buttons(s, body,
             ("loseDialogReplayBtn", "REPLAY", HudArt.Get(HudArt.Replay), Theme.Secondary, nameof(CustomContoller.replay), 0),

@@ -3,6 +3,7 @@ using System.Numerics;
 using Strikeline.Engine.Audio;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Menus;
 using Strikeline.Kits.Sound;
 
@@ -42,9 +43,10 @@ internal static class SelectionDialogs
         UiFactory.Image(w.Scene, doneBody, "UnlockSuccessIcon", Art.Get("check"), new Vector2(0.5f, 0.5f), new Vector2(0, 64), new Vector2(110, 110));
         w.Set("dialogUnlockLevelSuccess", done);
 
-        var (video, videoBody) = w.Dialog("UnlockVideoDialog", "NOT ENOUGH COINS", "Watch a short video for free coins, or win missions to earn more.", Size);
+        var (video, videoBody) = w.Dialog("UnlockVideoDialog", "NOT ENOUGH COINS", "Win missions to earn more coins. Meanwhile you can watch a short video to support us.", Size);
         UiFactory.Image(w.Scene, videoBody, "UnlockVideoCoin", Art.Get("coin"), new Vector2(0.5f, 0.5f), new Vector2(0, 44), new Vector2(84, 84));
-        Button(w, videoBody, "WatchVideoBtn", "WATCH", Left, Theme.Good, "watchingvideo");
+        Button(w, videoBody, "WatchVideoBtn", "WATCH", Left, Theme.Good, "watchingvideo")
+            .GetComponent<UiButton>()!.Bind(nameof(ShowAds), nameof(ShowAds.ShowRewardedAd));
         Button(w, videoBody, "CloseVideoBtn", "CLOSE", Right, Theme.Secondary, "watchVideoDialogoff");
         w.Set("dialogUnlockLevelWatchVideo", video);
     }

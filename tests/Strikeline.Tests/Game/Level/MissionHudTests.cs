@@ -4,6 +4,7 @@ using Strikeline.Engine.Messaging;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Ads;
 using Strikeline.Game.Mission;
 using Strikeline.Game.Scenes.Level;
 using Strikeline.Game.State;
@@ -75,7 +76,7 @@ public sealed class MissionHudTests
         ("winDialog", "NEXT", [("CustomContoller", "moveToNextLevel", null)]),
         ("winDialog", "REPLAY", [("CustomContoller", "replay", 1)]),
         ("winDialog", "HOME", [("CustomContoller", "moveToHome", null)]),
-        ("loseDialog", "REVIVE", [("CustomContoller", "ReviveVideo", null), ("RewardedVideoStandIn", "ShowRewardedVideo", null)]),
+        ("loseDialog", "REVIVE", [("CustomContoller", "ReviveVideo", null), ("ShowAds", "ShowRewardedAd", null)]),
         ("loseDialog", "REPLAY", [("CustomContoller", "replay", 0)]),
         ("loseDialog", "HOME", [("CustomContoller", "moveToHome", null)]),
         ("pauseDialog", "RESUME", [("CustomContoller", "ResumeGame", null)]),
@@ -115,7 +116,8 @@ public sealed class MissionHudTests
         var active = level.World.Services.Get<Battlefield>().Player as FirstPersonPlayer;
         object?[] owners =
         [
-            controller, level.World.FindBehaviour<TouchControls>(), level.World.FindBehaviour<PauseKey>(), level.World.FindBehaviour<RewardedVideoStandIn>(),
+            controller, level.World.FindBehaviour<TouchControls>(), level.World.FindBehaviour<PauseKey>(),
+            InScene<ReviveOnReward>(level).SingleOrDefault(), InScene<ReviveOffer>(level).SingleOrDefault(), InScene<ShowAds>(level).SingleOrDefault(),
             InScene<MissionBanner>(level).SingleOrDefault(), InScene<HealthReadout>(level).SingleOrDefault(),
             active is null ? null : LevelScene.Under<arrowPoint>(active.SceneObject).SingleOrDefault(),
         ];
@@ -151,7 +153,10 @@ public sealed class MissionHudTests
         Assert.Same(rig.EnemiesSpawn, controller.EnemiesSpawn);
         Assert.Same(rig.trafficCars, controller.trafficCars);
         Assert.Same(controller, level.World.FindBehaviour<PauseKey>()!.controller);
-        Assert.Same(controller, level.World.FindBehaviour<RewardedVideoStandIn>()!.controller);
+        Assert.Same(controller, InScene<ReviveOnReward>(level).Single().controller);
+        var facade = level.Object("Canvas").GetComponent<ShowAds>()!;
+        Assert.Same(InScene<ReviveOnReward>(level).Single().SceneObject, facade.rewarded);
+        Assert.False(facade.rewarded!.ActiveSelf);
         Assert.Same(controller.left, level.World.FindBehaviour<TouchControls>()!.left);
         Assert.Same(controller.right, level.World.FindBehaviour<TouchControls>()!.right);
     }
@@ -221,6 +226,9 @@ public sealed class MissionHudTests
     {
         var level = new LevelScene();
         var c = Controller(level);
+        var ads = Strikeline.Kits.Ads.AdNetworks.Current!;
+        ads.Simulation.VideoSeconds = 0.5f;
+        for (int i = 0; i < 600 && !ShowAds.RewardedVideoReady; i++) level.Step();
         var player = (FirstPersonPlayer)level.World.Services.Get<Battlefield>().Player!;
         player.HitPoints = 90;
         for (int i = 0; i < 10 && !c.loseDialog!.SceneObject.ActiveSelf; i++) level.Step();
@@ -228,7 +236,9 @@ public sealed class MissionHudTests
 
         var revive = LevelScene.Under<UiButton>(c.loseDialog.SceneObject).Single(b => LevelScene.Under<UiText>(b.SceneObject).Any(t => t.Text == "REVIVE"));
         Assert.True(revive.Click());
-        level.Step(30);
+        level.Step(2);
+        Assert.Equal(Strikeline.Kits.Ads.AdKind.RewardedVideo, ads.Overlay.Showing);
+        level.Step(60);
         Assert.Equal(RewardvideoType.Life, GameManager.Instance.rewardvideoType);
         Assert.False(c.loseDialog.SceneObject.ActiveSelf);
         Assert.True(c.InPlay);
