@@ -17,9 +17,19 @@ internal sealed class TestGame
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene, SettingsPath = settingsPath });
+        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
         Runner = new HeadlessRunner(World);
     }
+
+    /// <summary>The shipped settings with no remote settings address, so a test never reaches out to the web unasked.</summary>
+    private static readonly Lazy<string> OfflineSettings = new(() =>
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Strikeline.Game.Data.GameSettings.DefaultPath))!;
+        root["remoteSettings"]!["address"] = "";
+        string path = Path.Combine(Path.GetTempPath(), $"strikeline-test-settings-{Environment.ProcessId}.json");
+        File.WriteAllText(path, root.ToJsonString());
+        return path;
+    });
 
     public EngineLog Log { get; } = new();
     public MemoryLogSink Lines { get; } = new();

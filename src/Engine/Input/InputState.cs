@@ -36,6 +36,17 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton button) => mousePressed[(int)button];
     public bool GetMouseButtonUp(MouseButton button) => mouseReleased[(int)button];
 
+    /// <summary>
+    /// Reads a press of the key and takes it: the readers after this one in the frame see no press.
+    /// What lies on top of the screen (an ad, a modal) reads first and keeps the key from what lies under it.
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        bool was = pressed[(int)key];
+        pressed[(int)key] = false;
+        return was;
+    }
+
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 

@@ -12,7 +12,7 @@ public sealed class IncentiveRate : Behaviour
     {
         Click();
         var settings = GameSettings.Current;
-        if (settings is not null) World.Platform.OpenUrl(settings.StoreAddress + "store/apps/details?id=" + settings.ApplicationId);
+        if (settings is not null) World.Platform.OpenUrl(settings.RatingPage);
         var prefs = World.Prefs;
         prefs.SetInt("AlreadyRated", 1);
         prefs.Commit();

@@ -18,6 +18,9 @@ public sealed class GameSettings
     /// <summary>Where the remote settings document is downloaded from.</summary>
     public string RemoteSettingsAddress { get; init; } = "";
 
+    /// <summary>The game's page at the store, where players rate it.</summary>
+    public string RatingPage => StoreAddress + "store/apps/details?id=" + ApplicationId;
+
     /// <summary>Identifiers at the ad networks; empty ones make a network deliver nothing.</summary>
     public AdAccounts Ads { get; init; } = new();
 

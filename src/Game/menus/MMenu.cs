@@ -97,7 +97,7 @@ public sealed class MMenu : Behaviour
     {
         Click();
         var settings = GameSettings.Current;
-        if (settings is not null) World.Platform.OpenUrl(settings.StoreAddress + "store/apps/details?id=" + settings.ApplicationId);
+        if (settings is not null) World.Platform.OpenUrl(settings.RatingPage);
         ExitDialog?.SetActive(false);
     }
 

@@ -9,8 +9,7 @@ namespace Strikeline.Kits.Ads;
 /// <summary>
 /// What the simulated networks put on screen: a canvas among the surviving objects, over every scene,
 /// holding the banners and at most one full-screen ad (a card or a rewarded video). Countdowns run on
-/// unscaled time, so ads play while the game is paused; Escape does what the close or skip button
-/// does once it shows. With no ad up it costs a check a frame and makes no garbage.
+/// unscaled time, so ads play while the game is paused; Escape is the overlay's own behaviour's. With no ad up it costs a check a frame and makes no garbage.
 /// </summary>
 public sealed class AdOverlay
 {
@@ -116,11 +115,6 @@ public sealed class AdOverlay
         if (Showing == AdKind.RewardedVideo && elapsed + Slack >= length)
         {
             End(watched: true);
-            return;
-        }
-        if (CanClose && world.Input.GetKeyDown(Key.Escape))
-        {
-            Close();
             return;
         }
         // The player needs the pointer for the ad's buttons, even over a scene that looks around with the mouse.

@@ -67,6 +67,12 @@ public sealed class BannerView
         var refusal = network.Refusal(UnitId, Size, needsSize: true);
         load.Finish(refusal is null);
         Refresh();
+        Report(refusal);
+    }
+
+    // Apart from Land, so the events' closures are made only when a load lands, not every frame.
+    private void Report(string? refusal)
+    {
         if (refusal is null) network.Networks.Post(() => Raise(OnAdLoaded));
         else network.Networks.Post(() => { if (!IsDestroyed) OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(refusal)); });
     }

@@ -48,9 +48,15 @@ public sealed class InterstitialAd
         if (!load.IsDue(clock)) return !load.IsLoading;
         var refusal = network.Refusal(UnitId, size: null, needsSize: false);
         load.Finish(refusal is null);
+        Report(refusal);
+        return true;
+    }
+
+    // Apart from Land, so the events' closures are made only when a load lands, not every frame.
+    private void Report(string? refusal)
+    {
         if (refusal is null) network.Networks.Post(() => Raise(OnAdLoaded));
         else network.Networks.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(refusal)));
-        return true;
     }
 
     private void Raise(EventHandler<EventArgs>? handler) => handler?.Invoke(this, EventArgs.Empty);

@@ -61,9 +61,15 @@ public sealed class PlacementNetwork
             if (!load.IsDue(clock)) continue;
             bool delivered = networks.Delivers(networks.Simulation.Placement, Settings.IsComplete);
             load.Finish(delivered);
-            if (delivered) networks.Post(() => DidCacheInterstitial?.Invoke(location));
-            else networks.Post(() => DidFailToLoadInterstitial?.Invoke(location, PlacementError.NoAdFound));
+            Report(location, delivered);
         }
+    }
+
+    // Apart from Advance, so the events' closures are made only when a load lands, not every frame.
+    private void Report(string location, bool delivered)
+    {
+        if (delivered) networks.Post(() => DidCacheInterstitial?.Invoke(location));
+        else networks.Post(() => DidFailToLoadInterstitial?.Invoke(location, PlacementError.NoAdFound));
     }
 
     /// <summary>Caches a card for the location at once and shows it (the console's preview).</summary>

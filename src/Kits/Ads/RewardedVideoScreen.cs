@@ -42,7 +42,7 @@ internal sealed class RewardedVideoScreen
         AdWidgets.Fill(root, "Veil").Paint(Color.Black, blocksClicks: true);
 
         Span(AdWidgets.Fill(root, "Sky"), 0, Horizon).Paint(Color.White).Sprite = AdPictures.VideoSky;
-        sun = Pinned(AdWidgets.Box(root, "Sun", 0.5f, Horizon, 0, 0, 320, 320), 0.5f, 0.8f);
+        sun = Pinned(AdWidgets.Box(root, "Sun", 0.5f, Horizon, 0, 0, 300, 300), 0.5f, 0.76f);
         sun.SceneObject.Paint(Color.White).Sprite = AdPictures.VideoSun;
         far = new Skyline(root, "FarTowers", AdPictures.FarTowers, count: 24, minWidth: 60, maxWidth: 130, minHeight: 60, maxHeight: 165, seed: 5);
         near = new Skyline(root, "NearTowers", AdPictures.NearTowers, count: 18, minWidth: 90, maxWidth: 170, minHeight: 30, maxHeight: 95, seed: 9);
@@ -104,7 +104,7 @@ internal sealed class RewardedVideoScreen
     public void Refresh(float elapsed, float length, float skipAfter, bool canSkip, Vector2 canvas)
     {
         float t = elapsed;
-        float sunSize = 320f + 12f * MathF.Sin(t * 2.4f);
+        float sunSize = 300f + 12f * MathF.Sin(t * 2.4f);
         sun.Size = new Vector2(sunSize, sunSize);
         far.Slide(t * 26f);
         near.Slide(t * 72f);

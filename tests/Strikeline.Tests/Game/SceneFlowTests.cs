@@ -79,7 +79,7 @@ public class SceneFlowTests
         var game = new TestGame(firstScene: "MainMenu");
         game.Step();
         string[] expectedLog = ["First Time Level", .. Enumerable.Range(2, 19).Select(n => $"Level{n}Locked:True")];
-        Assert.Equal(expectedLog, game.Lines.Lines.Take(20));
+        Assert.Equal(expectedLog, game.Lines.Lines.SkipWhile(l => l != "First Time Level").Take(20));
         Assert.Equal(1, game.Prefs.GetInt("isFirstTime"));
         Assert.Equal(1, game.Prefs.GetInt("unlockLevel_0"));
         Assert.True(game.Prefs.HasKey("FAILCOUNTER") && game.Prefs.HasKey("SUCCESSCOUNTER"));

@@ -1,3 +1,4 @@
+using Strikeline.Engine.Input;
 using Strikeline.Game.Ads;
 using Strikeline.Kits.Ads;
 
@@ -78,6 +79,33 @@ public sealed class ShowAdsTests
         ads.WatchToTheEnd();
         Assert.Equal(2, ads.Count("Reward Received"));
         Assert.True(facade.rewarded.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_over_a_video_belongs_to_the_video_and_never_opens_the_menu_exit_dialog_under_it()
+    {
+        using var ads = new AdsGame();
+        ads.Settle();
+        ads.Networks.Simulation.SkipSeconds = 0.5f;
+        ads.Facade.ShowRewardedAd();
+        ads.Step(2);
+        var exit = ads.Game.World.ActiveScene.FindAny("ExitDialog")!;
+
+        ads.Game.World.Input.QueueTap(Key.Escape); // before the skip button: nothing at all
+        ads.Step(2);
+        Assert.Equal(AdKind.RewardedVideo, ads.Overlay.Showing);
+        Assert.False(exit.ActiveSelf);
+
+        Assert.True(ads.Game.Runner.RunUntil(() => ads.Overlay.CanClose, 60));
+        ads.Game.World.Input.QueueTap(Key.Escape);
+        ads.Step(3);
+        Assert.Equal(AdKind.None, ads.Overlay.Showing);
+        Assert.False(exit.ActiveSelf);
+        Assert.Equal(1, ads.Count("The ad was skipped before reaching the end."));
+
+        ads.Game.World.Input.QueueTap(Key.Escape); // with the ad gone the menu hears it again
+        ads.Step(2);
+        Assert.True(exit.ActiveSelf);
     }
 
     [Fact]
