@@ -20,8 +20,10 @@ internal static class FrameAllocationBench
     [
         // The splash hands over to the menu after about 90 frames, so only the frames before that count.
         (SceneNames.Splash, 5, 80),
-        (SceneNames.MainMenu, 120, 600),
-        (SceneNames.GamePlay, 120, 600),
+        // The ad networks' start-up loads land 1.5 to 2 seconds in, a one-off of the first events they
+        // send; the steady frames start after that.
+        (SceneNames.MainMenu, 240, 600),
+        (SceneNames.GamePlay, 240, 600),
     ];
 
     public sealed record Result(string Scene, int WarmUpFrames, int Frames, long AllocatedBytes, string SceneAtEnd)

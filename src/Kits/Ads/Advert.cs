@@ -47,8 +47,8 @@ internal sealed class Advert
 
     public static readonly Advert Cola = new()
     {
-        Brand = "NOVA COLA",
-        Initials = "NC",
+        Brand = "FIZZLOCK COLA",
+        Initials = "FC",
         Title = "Ice cold.\nZero mercy.",
         Slogan = "The sparkling fuel of champions, now with thirty per cent more fizz.",
         Tagline = "Ice cold. Zero mercy.",
