@@ -1,13 +1,23 @@
 using Strikeline.Engine.Audio;
+using Strikeline.Engine.Input;
 using Strikeline.Engine.Scenes;
 using Strikeline.Game.Data;
 using Strikeline.Game.State;
 
 namespace Strikeline.Game.Ads;
 
-/// <summary>The rating prompt's buttons; it sits on the prompt's root, so hiding its own object closes the prompt.</summary>
+/// <summary>
+/// The rating prompt's buttons; it sits on the prompt's root, so hiding its own object closes the prompt.
+/// The prompt is made before the menu's controller, so it hears the back key first: Escape means "not now"
+/// and does not also open the exit dialog under the prompt.
+/// </summary>
 public sealed class IncentiveRate : Behaviour
 {
+    protected override void Update()
+    {
+        if (World.Input.TakeKeyDown(Key.Escape)) Later();
+    }
+
     public void Clicked()
     {
         Click();

@@ -337,4 +337,21 @@ public sealed class RemoteSettingsTests
         Assert.False(game.Prefs.HasKey("AlreadyRated"));
         Assert.False(game.Prefs.HasKey("coincollected"));
     }
+
+    [Fact]
+    public void Escape_over_the_prompt_means_not_now_and_leaves_the_exit_dialog_closed()
+    {
+        var game = MenuWithPrompt();
+        var exit = game.World.ActiveScene.FindAny("ExitDialog")!;
+
+        game.World.Input.QueueTap(Strikeline.Engine.Input.Key.Escape);
+        game.Step(2);
+        Assert.False(Prompt(game).ActiveSelf);
+        Assert.False(exit.ActiveSelf);
+        Assert.Empty(game.Platform.OpenedUrls);
+
+        game.World.Input.QueueTap(Strikeline.Engine.Input.Key.Escape);
+        game.Step(2);
+        Assert.True(exit.ActiveSelf);
+    }
 }
