@@ -41,8 +41,8 @@ public static class MainMenuSceneBuilder
 
         // A video here is the player's gift to the team: it pays nothing in the game.
         var reward = Dialog(scene, canvas, "RewardDialog", "SUPPORT STRIKELINE", "Watch a short video to support the team behind the game.");
-        UiFactory.Image(scene, reward.Body, "RewardEmblem", Art.Get("emblem"), new Vector2(0.5f, 0.5f), new Vector2(-110, 18), new Vector2(64, 64));
-        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "THANK YOU", new Vector2(0.5f, 0.5f), new Vector2(36, 18), new Vector2(240, 50), 34, Theme.Gold, TextAlign.Left, bold: true);
+        UiFactory.Image(scene, reward.Body, "RewardEmblem", Art.Get("emblem"), new Vector2(0.5f, 0.5f), new Vector2(-165, 18), new Vector2(64, 64));
+        var rewardText = UiFactory.Text(scene, reward.Body, "RewardText", "EVERY VIEW HELPS", new Vector2(0.5f, 0.5f), new Vector2(45, 18), new Vector2(330, 50), 30, Theme.Gold, TextAlign.Left, bold: true);
         UiFactory.Button(scene, reward.Body, "WatchBtn", "WATCH", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.videoReward))
             .GetComponent<UiButton>()!.Bind(nameof(ShowAds), nameof(ShowAds.ShowRewardedAd));
         UiFactory.Button(scene, reward.Body, "CloseRewardBtn", "CLOSE", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Secondary, nameof(MMenu), nameof(MMenu.rewardDialogOff));
