@@ -12,8 +12,6 @@ public sealed class EventNetworkAgent : Behaviour
 {
     public static string sdkKey = "";
 
-    private const string RewardApproved = "REWARDAPPROVEDINFO";
-
     protected override void Start()
     {
         SceneObject.KeepAcrossLoads();
@@ -28,7 +26,7 @@ public sealed class EventNetworkAgent : Behaviour
     /// <summary>The event network's callback; it sends one short text per event.</summary>
     public void onEventReceived(string eventText)
     {
-        if (eventText.Contains(RewardApproved, StringComparison.Ordinal))
+        if (eventText.Contains(EventNetwork.RewardApprovedText, StringComparison.Ordinal))
         {
             string[] fields = eventText.Split('|');
             // The amount is read only to drop a malformed approval; the reward itself is the scene's.
@@ -36,15 +34,15 @@ public sealed class EventNetworkAgent : Behaviour
             Data.RewardedAdWatched();
             AdNetworks.Current?.Events.LoadRewardedInterstitial();
         }
-        else if (eventText is "DISPLAYEDINTER" or "VIDEOBEGAN")
+        else if (eventText is EventNetwork.DisplayedInterstitialText or EventNetwork.VideoBeganText)
         {
             World.Audio.Volume = 0f;
         }
-        else if (eventText is "HIDDENINTER" or "VIDEOSTOPPED")
+        else if (eventText is EventNetwork.HiddenInterstitialText or EventNetwork.VideoStoppedText)
         {
             World.Audio.Volume = 1f;
         }
-        else if (eventText == "LOADFAILED")
+        else if (eventText == EventNetwork.LoadFailedText)
         {
             AdNetworks.Current?.Events.LoadRewardedInterstitial();
         }

@@ -1,4 +1,5 @@
 using Strikeline.Engine.Scenes;
+using Strikeline.Kits.Ads;
 
 namespace Strikeline.Game.Ads;
 
@@ -7,15 +8,7 @@ public sealed class EventNetworkPauseListener : Behaviour
 {
     public void onEventReceived(string eventText)
     {
-        if (eventText is "DISPLAYEDINTER" or "VIDEOBEGAN")
-        {
-            World.Clock.TimeScale = 0f;
-            World.Audio.Paused = true;
-        }
-        else if (eventText is "HIDDENINTER" or "VIDEOSTOPPED")
-        {
-            World.Clock.TimeScale = 1f;
-            World.Audio.Paused = false;
-        }
+        if (eventText is EventNetwork.DisplayedInterstitialText or EventNetwork.VideoBeganText) AdPause.Hold(World);
+        else if (eventText is EventNetwork.HiddenInterstitialText or EventNetwork.VideoStoppedText) AdPause.Release(World);
     }
 }

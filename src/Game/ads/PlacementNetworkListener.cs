@@ -77,24 +77,18 @@ public sealed class PlacementNetworkListener : Behaviour
 
     private void Log(string line) => World.Log.Write(line);
 
-    private void Resume()
-    {
-        World.Clock.TimeScale = 1f;
-        World.Audio.Paused = false;
-    }
-
     private void didFailToLoadInterstitial(string location, PlacementError error) => Log($"didFailToLoadInterstitial: {error} at location {location}");
 
     private void didDismissInterstitial(string location)
     {
         Log("didDismissInterstitial: " + location);
-        Resume();
+        AdPause.Release(World);
     }
 
     private void didCloseInterstitial(string location)
     {
         Log("didCloseInterstitial: " + location);
-        Resume();
+        AdPause.Release(World);
     }
 
     private void didClickInterstitial(string location) => Log("didClickInterstitial: " + location);
@@ -110,8 +104,7 @@ public sealed class PlacementNetworkListener : Behaviour
     private void didDisplayInterstitial(string location)
     {
         Log("didDisplayInterstitial: " + location);
-        World.Clock.TimeScale = 0f;
-        World.Audio.Paused = true;
+        AdPause.Hold(World);
     }
 
     private void didFailToLoadMoreApps(string location, PlacementError error) => Log($"didFailToLoadMoreApps: {error} at location: {location}");

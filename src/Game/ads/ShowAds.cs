@@ -40,7 +40,7 @@ public sealed class ShowAds : Behaviour
     {
         if (Networks is not { } networks) return;
         if (networks.Service.IsReady(AdService.RewardedPlacement))
-            networks.Service.Show(AdService.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
+            ShowServiceVideo(networks.Service);
         else if (networks.Events.IsRewardedInterstitialReady())
             networks.Events.ShowRewardedInterstitial();
     }
@@ -48,8 +48,7 @@ public sealed class ShowAds : Behaviour
     public void ShowServiceRewardedAd()
     {
         HideFeedback();
-        if (Networks?.Service is { } service && service.IsReady(AdService.RewardedPlacement))
-            service.Show(AdService.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
+        if (Networks?.Service is { } service && service.IsReady(AdService.RewardedPlacement)) ShowServiceVideo(service);
     }
 
     public void ShowEventNetworkRewarded()
@@ -115,6 +114,9 @@ public sealed class ShowAds : Behaviour
     public void EnableRewarded() => rewarded?.SetActive(true);
 
     public void EnableSimple() => simple?.SetActive(true);
+
+    private static void ShowServiceVideo(AdService service) =>
+        service.Show(AdService.RewardedPlacement, new ShowOptions { resultCallback = HandleShowResult });
 
     // The result may come after the player has left this scene, so it logs through the networks' world.
     private static void HandleShowResult(ShowResult result)
