@@ -35,7 +35,10 @@ public sealed class World
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Platform = options.Platform ?? new HeadlessPlatform();
         InputSource = options.Input ?? new ScriptedInput();
+        // The world's own seeded generator: the one every random choice of the game draws from.
+#pragma warning disable RS0030
         Random = new Random(options.Seed);
+#pragma warning restore RS0030
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
         Physics = new PhysicsWorld(Triggers, Clock);
