@@ -176,6 +176,8 @@ public sealed class RemoteSettingsTests
             case "hangs up": server = new LocalWebServer(new ServerReply(200, no, HangsUp: true)); break;
             case "sends too much, saying so": server = new LocalWebServer(ServerReply.Ok(oversized)); break;
             case "sends too much, not saying": server = new LocalWebServer(new ServerReply(200, oversized, DeclaresLength: false)); break;
+            case "redirects to ftp": server = new LocalWebServer(ServerReply.Redirect($"ftp://127.0.0.1:{ClosedPort()}{query}")); break;
+            case "redirects for good": server = new LocalWebServer(ServerReply.Redirect(query)); break;
             case "is not listening": return (null, $"http://127.0.0.1:{ClosedPort()}{query}");
             case "file address": return (null, "file:///settings.plist?token=s3cret");
             case "ftp address": return (null, "ftp://127.0.0.1/settings.plist?token=s3cret");
@@ -200,6 +202,8 @@ public sealed class RemoteSettingsTests
     [InlineData("hangs up", 0)]
     [InlineData("sends too much, saying so", 200)]
     [InlineData("sends too much, not saying", 200)]
+    [InlineData("redirects to ftp", 302)]
+    [InlineData("redirects for good", 302)]
     [InlineData("is not listening", 0)]
     [InlineData("file address", 0)]
     [InlineData("ftp address", 0)]
