@@ -106,6 +106,26 @@ public sealed class RemoteSettingsTests
             Plist(Entry(Switch, "YES") + "\t<string>stray</string>\n"),
             [Switch + "=YES"]
         },
+        {
+            "values written as CDATA read as their text, markup and all",
+            Plist(Entry(Switch, "<![CDATA[YES]]>") + Entry("Note", "<![CDATA[ <b>rate & win</b> ]]>")),
+            [Switch + "=YES", "Note=<b>rate & win</b>"]
+        },
+        {
+            "character and entity references read as the characters they stand for",
+            Plist(Entry(Switch, "&#89;&#x45;S") + Entry("Studio", "Ink &amp; Iron &lt;3&gt; &quot;&apos;")),
+            [Switch + "=YES", "Studio=Ink & Iron <3> \"'"]
+        },
+        {
+            "a comment inside a value is not part of it",
+            Plist($"<key>{Switch}</key><string>YE<!-- on for the spring -->S</string>\n"),
+            [Switch + "=YES"]
+        },
+        {
+            "text outside the entries and a byte order mark",
+            "\uFEFF" + Plist("loose words\n" + Entry(Switch, "YES")),
+            [Switch + "=YES"]
+        },
     };
 
     [Theory]
@@ -137,13 +157,60 @@ public sealed class RemoteSettingsTests
         { "no switch at all", Plist(Entry("ServerName", "main") + Entry("Version", "3")), "no " + Switch },
         { "garbage", "<html><body>Gateway says hello</body></html>", "no " + Switch },
         { "an empty body", "", "no " + Switch },
+        {
+            "a document cut short",
+            Plist(Entry("ServerName", "main") + Entry(Switch, "NO")).Replace("</plist>", "", StringComparison.Ordinal),
+            "not well-formed"
+        },
+        { "a value left open", Plist(Entry("ServerName", "main") + $"\t<key>{Switch}</key>\n\t<string>NO\n"), "not well-formed" },
+        { "an entity the document never defines", Plist(Entry(Switch, "NO&nbsp;") + Entry("ServerName", "main")), "not well-formed" },
+        { "a bare ampersand", Plist(Entry(Switch, "NO") + Entry("ServerName", "main & more")), "not well-formed" },
+        {
+            "an entity defined in the document",
+            "<!DOCTYPE plist [<!ENTITY off \"NO\">]>\n" + Plist(Entry(Switch, "&off;")).Replace("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n", "", StringComparison.Ordinal),
+            "DTD"
+        },
+        {
+            "an entity read from a file",
+            "<!DOCTYPE plist [<!ENTITY off SYSTEM \"file:///etc/hostname\">]>\n<plist><dict>" + Entry(Switch, "&off;") + "</dict></plist>",
+            "DTD"
+        },
+        {
+            "the document type line property lists are often written with",
+            Plist(Entry(Switch, "NO")).Replace("<plist", "<!DOCTYPE plist PUBLIC \"-//Strikeline//DTD PLIST 1.0//EN\" \"http://127.0.0.1:9/plist.dtd\">\n<plist", StringComparison.Ordinal),
+            "DTD"
+        },
+    };
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    /// <summary>A document that says NO, with bytes that are not UTF-8 in another entry's value.</summary>
+    private static byte[] WithBadBytes(params byte[] bad) =>
+        [.. Utf8(Plist(Entry(Switch, "NO") + "\t<key>Studio</key>\n\t<string>caf")), .. bad, .. Utf8("</string>\n</dict>\n</plist>\n")];
+
+    public static TheoryData<string, byte[]> NotUtf8Documents => new()
+    {
+        { "a Latin-1 letter", WithBadBytes(0xE9) },
+        { "a lone continuation byte", WithBadBytes(0x80) },
+        { "a sequence cut short", WithBadBytes(0xE2, 0x82) },
+        { "an overlong slash", WithBadBytes(0xC0, 0xAF) },
+        { "a byte UTF-8 never uses", WithBadBytes(0xFF) },
+        { "an encoded surrogate", WithBadBytes(0xED, 0xA0, 0x80) },
     };
 
     [Theory]
     [MemberData(nameof(RejectedDocuments))]
-    public void A_rejected_document_stores_nothing_keeps_the_earlier_switch_and_says_why(string @case, string document, string reason)
+    public void A_rejected_document_stores_nothing_keeps_the_earlier_switch_and_says_why(string @case, string document, string reason) =>
+        AssertRejected(ServerReply.Ok(document), reason, @case);
+
+    [Theory]
+    [MemberData(nameof(NotUtf8Documents))]
+    public void A_document_that_is_not_valid_UTF8_is_rejected_like_any_malformed_one(string @case, byte[] document) =>
+        AssertRejected(new ServerReply(200) { Bytes = document }, "UTF-8", @case);
+
+    private static void AssertRejected(ServerReply reply, string reason, string @case)
     {
-        using var server = new LocalWebServer(ServerReply.Ok(document));
+        using var server = new LocalWebServer(reply);
         var game = Launch(server.Address(), StoreWith("YES"));
 
         var link = Downloaded(game);
