@@ -26,6 +26,9 @@ public sealed class TextDownloader
 {
     public const int MaxRedirects = 5;
 
+    /// <summary>Frames from a request to its result in a headless run: half a second of game time.</summary>
+    public const int HeadlessHandOverFrames = 30;
+
     private readonly MainThreadQueue mainThread;
     private readonly GameClock? clock;
     private readonly int handOverFrames;

@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Strikeline.Engine;
+using Strikeline.Engine.Hosting;
 using Strikeline.Engine.Platform;
+using Strikeline.Engine.Time;
 using Strikeline.Tests.Game.Ads;
 
 namespace Strikeline.Tests.Engine;
@@ -146,5 +149,85 @@ public sealed class DownloadTests
         Assert.False(result.Success, how);
         Assert.Contains("timed out", result.Error);
         Assert.Equal("", result.Text);
+    }
+
+    // ---- headless runs -----------------------------------------------------------------------------------
+
+    /// <summary>Runs a fresh headless world that asks for the address at its third frame; the frame of the answer and its text.</summary>
+    private static (long Frame, string Text, string Error) HeadlessRun(string address)
+    {
+        var world = new World(new WorldOptions());
+        var runner = new HeadlessRunner(world);
+        runner.Step(3);
+        var download = world.Downloads.Begin(address);
+        Assert.True(runner.RunUntil(() => download.IsDone, maxFrames: 600), "the download was never handed over");
+        return (world.Clock.FrameCount, download.Text, download.Error);
+    }
+
+    [Fact]
+    public void Headless_worlds_hand_a_download_over_at_the_same_frame_however_long_the_server_takes()
+    {
+        var replies = new[]
+        {
+            ServerReply.Ok(Document),
+            ServerReply.Ok(Document) with { DelayMs = 300 },
+            ServerReply.Ok(Document) with { TrickleMs = 20 },
+        };
+
+        var runs = replies.Select(reply =>
+        {
+            using var server = new LocalWebServer(reply);
+            return HeadlessRun(server.Address());
+        }).ToList();
+
+        Assert.All(runs, run => Assert.Equal((3 + TextDownloader.HeadlessHandOverFrames, Document, ""), run));
+    }
+
+    [Fact]
+    public void A_refused_address_is_handed_over_at_the_same_frame_as_a_download()
+    {
+        Assert.Equal(3 + TextDownloader.HeadlessHandOverFrames, HeadlessRun("ftp://127.0.0.1/settings.plist").Frame);
+    }
+
+    [Fact]
+    public void With_fixed_frames_a_download_past_its_deadline_is_handed_over_at_its_frame_as_timed_out()
+    {
+        using var server = new LocalWebServer(ServerReply.Ok(Document), holdReplies: true);
+        var clock = new GameClock();
+        var queue = new MainThreadQueue();
+        var downloader = new TextDownloader(queue, clock, handOverFrames: 2) { Deadline = TimeSpan.FromSeconds(1) };
+        DownloadResult? result = null;
+        downloader.Download(server.Address(), r => result = r);
+
+        clock.Advance(HeadlessRunner.FrameSeconds);
+        downloader.HandOverDue();
+        Assert.Null(result);
+        clock.Advance(HeadlessRunner.FrameSeconds);
+        downloader.HandOverDue();
+
+        Assert.NotNull(result);
+        Assert.False(result!.Success);
+        Assert.Contains("timed out", result.Error);
+        Assert.Equal(0, queue.Pending);
+    }
+
+    [Fact]
+    public void Without_a_clock_a_download_is_handed_over_as_soon_as_it_arrives()
+    {
+        using var server = new LocalWebServer(ServerReply.Ok(Document), holdReplies: true);
+        var queue = new MainThreadQueue();
+        DownloadResult? result = null;
+        new TextDownloader(queue).Download(server.Address(), r => result = r);
+        for (int i = 0; i < 20; i++) queue.Drain();
+        Assert.Null(result); // a frame never waits for the network here
+
+        server.Release();
+        for (int i = 0; i < 3000 && result is null; i++)
+        {
+            Thread.Sleep(10);
+            queue.Drain();
+        }
+
+        Assert.True(result is { Success: true }, "the download did not arrive");
     }
 }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Platform;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Ads;
@@ -28,9 +28,9 @@ public sealed class RemoteSettingsTests
     /// Starts the game at the splash. The splash's identifiers hand over the shipped address when they are
     /// created; the test's address takes its place before the download starts.
     /// </summary>
-    private static TestGame Launch(string address, IPreferenceStore? prefs = null)
+    private static TestGame Launch(string address, IPreferenceStore? prefs = null, int handOverFrames = TextDownloader.HeadlessHandOverFrames)
     {
-        var game = new TestGame(prefs: prefs);
+        var game = new TestGame(prefs: prefs, downloadHandOverFrames: handOverFrames);
         game.World.SceneActivated += scene =>
         {
             if (scene.Name == SceneNames.Splash) GetSplashLink.mainServerUrl = address;
@@ -39,17 +39,8 @@ public sealed class RemoteSettingsTests
         return game;
     }
 
-    /// <summary>Frames run far faster than a socket answers, so the wait is bounded by the wall clock.</summary>
-    private static bool StepUntil(TestGame game, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            game.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    /// <summary>A headless game hands a download over a fixed number of frames after asking, so the wait counts frames.</summary>
+    private static bool StepUntil(TestGame game, Func<bool> done) => game.Runner.RunUntil(done, maxFrames: 600);
 
     /// <summary>Waits for the launch's download and the frame in which the game acts on it.</summary>
     private static GetSplashLink Downloaded(TestGame game)
@@ -315,11 +306,12 @@ public sealed class RemoteSettingsTests
     {
         var store = new MemoryPreferenceStore();
         LocalWebServer? server = null;
-        // The first launch is answered YES but only once the test lets it go; the second launch's download fails.
+        // The first launch is answered YES but only once the test lets it go, and handed over well after the
+        // menu has started; the second launch's download fails.
         server = new LocalWebServer(() => server!.Requests == 1 ? ServerReply.Ok(Plist(Entry(Switch, "YES"))) : new ServerReply(500), holdReplies: true);
         using var _ = server;
 
-        var first = Launch(server.Address(), store);
+        var first = Launch(server.Address(), store, handOverFrames: 300);
         Assert.True(first.Runner.RunUntil(() => first.SceneName == SceneNames.MainMenu));
         first.Step();
         var firstPrompt = Prompt(first);
@@ -340,6 +332,21 @@ public sealed class RemoteSettingsTests
         Downloaded(second);
         Assert.Equal(2, server.Requests);
         Assert.Equal("YES", store.GetString(Switch));
+    }
+
+    [Fact]
+    public void Two_launches_read_the_switch_at_the_same_frame_however_long_the_server_takes()
+    {
+        var runs = new[] { 0, 400 }.Select(delayMs =>
+        {
+            using var server = new LocalWebServer(ServerReply.Ok(Plist(Entry(Switch, "YES"))) with { DelayMs = delayMs });
+            var game = Launch(server.Address(), StoreWith("NO"));
+            Assert.True(StepUntil(game, () => game.Prefs.GetString(Switch) != "NO"), "the switch was never stored");
+            return (game.World.Clock.FrameCount, game.Prefs.GetString(Switch), game.SceneName);
+        }).ToList();
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal("YES", runs[0].Item2);
     }
 
     // ---- the prompt ---------------------------------------------------------------------------------
