@@ -168,7 +168,7 @@ public sealed class TextDownloader
                     if (location is null && !response.Headers.NonValidated.Contains("Location"))
                         return new DownloadResult(false, "", $"the server answered {status}, a redirect without an address", status);
                     var next = location is null ? null : location.IsAbsoluteUri ? location : new Uri(address, location);
-                    if (next is null || !WebAddress.IsOpenable(next.OriginalString))
+                    if (next is null || !WebAddress.IsOpenable(next.AbsoluteUri))
                         return new DownloadResult(false, "", "the server redirected to an address that is not http or https", status);
                     address = next;
                     continue;
