@@ -92,11 +92,16 @@ public static class GameHost
         log.Write(line);
     }
 
+    /// <param name="downloadsOnArrival">The window hands downloads over as soon as they arrive; headless runs at fixed frames, to repeat.</param>
     public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, Engine.Platform.IPlatform? platform = null,
-        Engine.Input.IInputSource? input = null) =>
+        Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false) =>
         StrikelineGame.Create(new GameStartOptions
         {
-            World = new WorldOptions { Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input },
+            World = new WorldOptions
+            {
+                Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input,
+                DownloadHandOverFrames = downloadsOnArrival ? null : Engine.Platform.TextDownloader.HeadlessHandOverFrames,
+            },
             SettingsPath = options.SettingsFile,
         });
 

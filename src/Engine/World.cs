@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<UiButton> buttons = [];
     private AsyncSceneLoad? pendingChange;
     private TextDownloader? downloads;
+    private readonly int? downloadHandOverFrames;
     private bool needsCompaction;
 
     public World(WorldOptions options)
@@ -39,6 +40,7 @@ public sealed class World
 #pragma warning disable RS0030
         Random = new Random(options.Seed);
 #pragma warning restore RS0030
+        downloadHandOverFrames = options.DownloadHandOverFrames;
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
         Physics = new PhysicsWorld(Triggers, Clock);
@@ -69,7 +71,9 @@ public sealed class World
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>Downloads texts in the background; results arrive on the main thread between frames.</summary>
-    public TextDownloader Downloads => downloads ??= new TextDownloader(MainThread);
+    public TextDownloader Downloads => downloads ??= downloadHandOverFrames is { } frames
+        ? new TextDownloader(MainThread, Clock, frames)
+        : new TextDownloader(MainThread);
 
     public Scene ActiveScene { get; private set; }
 
@@ -219,6 +223,7 @@ public sealed class World
         Sequences.Step();                          // 6
         AdvanceAsyncLoads();                       // 7
         MainThread.Drain();
+        downloads?.HandOverDue();
         for (int i = 0; i < frameServices.Count; i++) frameServices[i].Advance(Clock); // 8
         Animations.Step(Clock.DeltaTime);
         Audio.Step(Clock.UnscaledDeltaTime);
@@ -443,6 +448,12 @@ public sealed class WorldOptions
     public IPlatform? Platform { get; init; }
     public IInputSource? Input { get; init; }
     public int Seed { get; init; }
+
+    /// <summary>
+    /// Frames after its request at which a download's result is handed over, waiting for it then if need be,
+    /// so a run with fixed frames is repeatable; null hands results over as soon as they arrive (the window).
+    /// </summary>
+    public int? DownloadHandOverFrames { get; init; } = TextDownloader.HeadlessHandOverFrames;
 }
 
 /// <summary>A system that advances once per frame after the sequences: tweens, for example.</summary>

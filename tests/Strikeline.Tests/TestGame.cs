@@ -12,12 +12,14 @@ namespace Strikeline.Tests;
 /// <summary>The whole game, headless, in a fresh process state: step frames, then read the scene, the store and the log.</summary>
 internal sealed class TestGame
 {
-    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null)
+    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null,
+        int downloadHandOverFrames = TextDownloader.HeadlessHandOverFrames)
     {
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
+        var world = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform, DownloadHandOverFrames = downloadHandOverFrames };
+        World = StrikelineGame.Create(new GameStartOptions { World = world, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
         Runner = new HeadlessRunner(World);
     }
 

@@ -25,7 +25,7 @@ internal static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input);
+        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, downloadsOnArrival: true);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);
         long frame = 0;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Strikeline.Engine.Platform;
 
-/// <summary>Work handed in from other threads (finished downloads, ad events), run on the main thread between frames.</summary>
+/// <summary>Work handed in from other threads (downloads finished in the window, ad events), run on the main thread between frames.</summary>
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> queue = new();

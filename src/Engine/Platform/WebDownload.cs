@@ -17,6 +17,9 @@ public sealed class WebDownload
     /// <summary>The downloaded text; empty unless it succeeded.</summary>
     public string Text { get; private set; } = "";
 
+    /// <summary>The downloaded body as it came, for readers that check its encoding; empty unless it succeeded.</summary>
+    public ReadOnlyMemory<byte> Bytes { get; private set; }
+
     /// <summary>The server's answer, or 0 when none came (a refused address, no network).</summary>
     public int StatusCode { get; private set; }
 
@@ -25,7 +28,10 @@ public sealed class WebDownload
         if (IsDone) return;
         StatusCode = result.StatusCode;
         if (result.Success)
+        {
             Text = result.Text;
+            Bytes = result.Bytes;
+        }
         else
             Error = result.Error.Length > 0 ? result.Error : "the download failed";
         IsDone = true;

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
 using Strikeline.Engine.Platform;
 using Strikeline.Engine.Scenes;
 
@@ -12,7 +15,7 @@ public sealed class GetSplashLink : Behaviour
 {
     public const string PopupSwitchKey = "CanshowCustomPopup";
 
-    private static readonly string[] Separators = ["<key>", "<string>", "<integer>"];
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Where the settings document lives; the first scene's identifiers set it.</summary>
     public static string mainServerUrl = "";
@@ -40,7 +43,7 @@ public sealed class GetSplashLink : Behaviour
         Dictionary<string, string> settings;
         try
         {
-            settings = manipulateXMLString(www.Text);
+            settings = manipulateXMLString(www.Bytes.Span);
         }
         catch (FormatException e)
         {
@@ -58,40 +61,72 @@ public sealed class GetSplashLink : Behaviour
     }
 
     /// <summary>
-    /// Reads the keys and values of a property list by cutting its text at the opening tags; no XML tree is
-    /// built. Throws <see cref="FormatException"/> when a key lacks its value or comes twice.
+    /// Reads the keys and values of the property list's dictionary as XML: each <c>key</c> element followed by
+    /// a <c>string</c> or <c>integer</c> element with its value, both trimmed; CDATA and character references
+    /// read as the text they stand for. A value with no key before it is left over, and an empty document has
+    /// no entries. Throws <see cref="FormatException"/> when the document is not valid UTF-8 or not well-formed
+    /// XML, declares a DTD, or when a key lacks its value or comes twice.
     /// </summary>
-    private static Dictionary<string, string> manipulateXMLString(string xmlFile)
+    private static Dictionary<string, string> manipulateXMLString(ReadOnlySpan<byte> document)
     {
-        var keys = new List<string>();
-        var values = new List<string>();
-        foreach (string piece in xmlFile.Split(Separators, StringSplitOptions.None))
+        string text;
+        try
         {
-            if (piece.Contains("</key>", StringComparison.Ordinal))
-                keys.Add(piece.Replace("</key>", "", StringComparison.Ordinal).Trim());
-            string closing;
-            if (piece.Contains("</string>", StringComparison.Ordinal)) closing = "</string>";
-            else if (piece.Contains("</integer>", StringComparison.Ordinal)) closing = "</integer>";
-            else continue;
-            string value;
-            if (!piece.Contains("</dict>", StringComparison.Ordinal))
-            {
-                value = piece.Replace(closing, "", StringComparison.Ordinal);
-            }
-            else
-            {
-                // The dictionary's last value shares its piece with the closing tags of the document.
-                int end = piece.IndexOf("</", StringComparison.Ordinal);
-                if (end <= 0) continue;
-                value = piece[..end];
-            }
-            values.Add(value.Trim());
+            text = StrictUtf8.GetString(document);
         }
-        if (keys.Count > values.Count)
-            throw new FormatException($"{keys.Count} keys but {values.Count} values");
+        catch (DecoderFallbackException)
+        {
+            throw new FormatException("the document is not valid UTF-8");
+        }
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 0; i < keys.Count; i++)
-            if (!map.TryAdd(keys[i], values[i])) throw new FormatException("a key appears twice");
+        if (text.TrimStart('\uFEFF').Trim().Length == 0) return map;
+
+        var settings = new XmlReaderSettings
+        {
+            // No DTD at all: nothing in the document can define entities or send the reader to another file.
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            IgnoreComments = true,
+            IgnoreProcessingInstructions = true,
+        };
+        XDocument tree;
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+            tree = XDocument.Load(reader);
+        }
+        catch (XmlException e)
+        {
+            // The reader's own message may quote the document; where it went wrong is enough.
+            if (text.Contains("<!DOCTYPE", StringComparison.Ordinal))
+                throw new FormatException("the document declares a DTD, which is not accepted");
+            throw new FormatException($"the document is not well-formed XML (line {e.LineNumber}, position {e.LinePosition})");
+        }
+
+        var dictionary = tree.Root is { Name.LocalName: "plist" } root ? root.Element("dict") : null;
+        if (dictionary is null) return map;
+        var entries = new List<(string Key, string Value)>();
+        int keys = 0;
+        string? pending = null;
+        foreach (var element in dictionary.Elements())
+        {
+            string name = element.Name.LocalName;
+            if (name == "key")
+            {
+                keys++;
+                pending = element.Value.Trim();
+                continue;
+            }
+            if (pending is null) continue;
+            // Only a string or an integer with text in it is a value; anything else leaves its key without one.
+            if ((name == "string" || name == "integer") && !element.HasElements && element.Value.Trim() is { Length: > 0 } value)
+                entries.Add((pending, value));
+            pending = null;
+        }
+        if (keys > entries.Count)
+            throw new FormatException($"{keys} keys but {entries.Count} values");
+        foreach (var (key, value) in entries)
+            if (!map.TryAdd(key, value)) throw new FormatException("a key appears twice");
         return map;
     }
 

@@ -4,10 +4,21 @@ using System.Text;
 
 namespace Strikeline.Tests.Game.Ads;
 
-/// <summary>How the test server answers one request.</summary>
+/// <summary>
+/// How the test server answers one request. <see cref="Bytes"/>, when given, is sent instead of <see cref="Body"/>
+/// (for bodies that are not valid UTF-8); <see cref="DelayMs"/> holds the answer back, and <see cref="TrickleMs"/>
+/// sends the body a byte at a time with that pause between bytes.
+/// </summary>
 internal sealed record ServerReply(int Status, string Body = "", bool DeclaresLength = true, bool HangsUp = false)
 {
+    public byte[]? Bytes { get; init; }
+    public string? Location { get; init; }
+    public int DelayMs { get; init; }
+    public int TrickleMs { get; init; }
+
     public static ServerReply Ok(string body) => new(200, body);
+
+    public static ServerReply Redirect(string location, int status = 302) => new(status) { Location = location };
 }
 
 /// <summary>
@@ -78,19 +89,33 @@ internal sealed class LocalWebServer : IDisposable
                 Interlocked.Increment(ref requests);
                 await released.Task;
                 var answer = reply();
+                if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs, stop.Token);
                 if (answer.HangsUp) return;
-                var body = Encoding.UTF8.GetBytes(answer.Body);
+                var body = answer.Bytes ?? Encoding.UTF8.GetBytes(answer.Body);
                 var head = new StringBuilder($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\n");
                 head.Append("Content-Type: application/xml; charset=utf-8\r\nConnection: close\r\n");
+                if (answer.Location is not null) head.Append($"Location: {answer.Location}\r\n");
                 if (answer.DeclaresLength) head.Append($"Content-Length: {body.Length}\r\n");
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
-                await stream.WriteAsync(body);
+                if (answer.TrickleMs <= 0)
+                {
+                    await stream.WriteAsync(body);
+                }
+                else
+                {
+                    for (int i = 0; i < body.Length; i++)
+                    {
+                        await stream.WriteAsync(body.AsMemory(i, 1), stop.Token);
+                        await stream.FlushAsync(stop.Token);
+                        await Task.Delay(answer.TrickleMs, stop.Token);
+                    }
+                }
                 await stream.FlushAsync();
             }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
             {
-                // The client went away first (a body it refused to read to the end); nothing to answer.
+                // The client went away first, or the test is over (a body it refused to read to the end); nothing to answer.
             }
         }
     }
@@ -110,6 +135,10 @@ internal sealed class LocalWebServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        301 => "Moved Permanently",
+        302 => "Found",
+        307 => "Temporary Redirect",
+        308 => "Permanent Redirect",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

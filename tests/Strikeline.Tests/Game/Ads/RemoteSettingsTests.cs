@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Platform;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Ads;
@@ -28,9 +28,9 @@ public sealed class RemoteSettingsTests
     /// Starts the game at the splash. The splash's identifiers hand over the shipped address when they are
     /// created; the test's address takes its place before the download starts.
     /// </summary>
-    private static TestGame Launch(string address, IPreferenceStore? prefs = null)
+    private static TestGame Launch(string address, IPreferenceStore? prefs = null, int handOverFrames = TextDownloader.HeadlessHandOverFrames)
     {
-        var game = new TestGame(prefs: prefs);
+        var game = new TestGame(prefs: prefs, downloadHandOverFrames: handOverFrames);
         game.World.SceneActivated += scene =>
         {
             if (scene.Name == SceneNames.Splash) GetSplashLink.mainServerUrl = address;
@@ -39,17 +39,8 @@ public sealed class RemoteSettingsTests
         return game;
     }
 
-    /// <summary>Frames run far faster than a socket answers, so the wait is bounded by the wall clock.</summary>
-    private static bool StepUntil(TestGame game, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            game.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    /// <summary>A headless game hands a download over a fixed number of frames after asking, so the wait counts frames.</summary>
+    private static bool StepUntil(TestGame game, Func<bool> done) => game.Runner.RunUntil(done, maxFrames: 600);
 
     /// <summary>Waits for the launch's download and the frame in which the game acts on it.</summary>
     private static GetSplashLink Downloaded(TestGame game)
@@ -106,6 +97,26 @@ public sealed class RemoteSettingsTests
             Plist(Entry(Switch, "YES") + "\t<string>stray</string>\n"),
             [Switch + "=YES"]
         },
+        {
+            "values written as CDATA read as their text, markup and all",
+            Plist(Entry(Switch, "<![CDATA[YES]]>") + Entry("Note", "<![CDATA[ <b>rate & win</b> ]]>")),
+            [Switch + "=YES", "Note=<b>rate & win</b>"]
+        },
+        {
+            "character and entity references read as the characters they stand for",
+            Plist(Entry(Switch, "&#89;&#x45;S") + Entry("Studio", "Ink &amp; Iron &lt;3&gt; &quot;&apos;")),
+            [Switch + "=YES", "Studio=Ink & Iron <3> \"'"]
+        },
+        {
+            "a comment inside a value is not part of it",
+            Plist($"<key>{Switch}</key><string>YE<!-- on for the spring -->S</string>\n"),
+            [Switch + "=YES"]
+        },
+        {
+            "text outside the entries and a byte order mark",
+            "\uFEFF" + Plist("loose words\n" + Entry(Switch, "YES")),
+            [Switch + "=YES"]
+        },
     };
 
     [Theory]
@@ -137,13 +148,60 @@ public sealed class RemoteSettingsTests
         { "no switch at all", Plist(Entry("ServerName", "main") + Entry("Version", "3")), "no " + Switch },
         { "garbage", "<html><body>Gateway says hello</body></html>", "no " + Switch },
         { "an empty body", "", "no " + Switch },
+        {
+            "a document cut short",
+            Plist(Entry("ServerName", "main") + Entry(Switch, "NO")).Replace("</plist>", "", StringComparison.Ordinal),
+            "not well-formed"
+        },
+        { "a value left open", Plist(Entry("ServerName", "main") + $"\t<key>{Switch}</key>\n\t<string>NO\n"), "not well-formed" },
+        { "an entity the document never defines", Plist(Entry(Switch, "NO&nbsp;") + Entry("ServerName", "main")), "not well-formed" },
+        { "a bare ampersand", Plist(Entry(Switch, "NO") + Entry("ServerName", "main & more")), "not well-formed" },
+        {
+            "an entity defined in the document",
+            "<!DOCTYPE plist [<!ENTITY off \"NO\">]>\n" + Plist(Entry(Switch, "&off;")).Replace("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n", "", StringComparison.Ordinal),
+            "DTD"
+        },
+        {
+            "an entity read from a file",
+            "<!DOCTYPE plist [<!ENTITY off SYSTEM \"file:///etc/hostname\">]>\n<plist><dict>" + Entry(Switch, "&off;") + "</dict></plist>",
+            "DTD"
+        },
+        {
+            "the document type line property lists are often written with",
+            Plist(Entry(Switch, "NO")).Replace("<plist", "<!DOCTYPE plist PUBLIC \"-//Strikeline//DTD PLIST 1.0//EN\" \"http://127.0.0.1:9/plist.dtd\">\n<plist", StringComparison.Ordinal),
+            "DTD"
+        },
+    };
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    /// <summary>A document that says NO, with bytes that are not UTF-8 in another entry's value.</summary>
+    private static byte[] WithBadBytes(params byte[] bad) =>
+        [.. Utf8(Plist(Entry(Switch, "NO") + "\t<key>Studio</key>\n\t<string>caf")), .. bad, .. Utf8("</string>\n</dict>\n</plist>\n")];
+
+    public static TheoryData<string, byte[]> NotUtf8Documents => new()
+    {
+        { "a Latin-1 letter", WithBadBytes(0xE9) },
+        { "a lone continuation byte", WithBadBytes(0x80) },
+        { "a sequence cut short", WithBadBytes(0xE2, 0x82) },
+        { "an overlong slash", WithBadBytes(0xC0, 0xAF) },
+        { "a byte UTF-8 never uses", WithBadBytes(0xFF) },
+        { "an encoded surrogate", WithBadBytes(0xED, 0xA0, 0x80) },
     };
 
     [Theory]
     [MemberData(nameof(RejectedDocuments))]
-    public void A_rejected_document_stores_nothing_keeps_the_earlier_switch_and_says_why(string @case, string document, string reason)
+    public void A_rejected_document_stores_nothing_keeps_the_earlier_switch_and_says_why(string @case, string document, string reason) =>
+        AssertRejected(ServerReply.Ok(document), reason, @case);
+
+    [Theory]
+    [MemberData(nameof(NotUtf8Documents))]
+    public void A_document_that_is_not_valid_UTF8_is_rejected_like_any_malformed_one(string @case, byte[] document) =>
+        AssertRejected(new ServerReply(200) { Bytes = document }, "UTF-8", @case);
+
+    private static void AssertRejected(ServerReply reply, string reason, string @case)
     {
-        using var server = new LocalWebServer(ServerReply.Ok(document));
+        using var server = new LocalWebServer(reply);
         var game = Launch(server.Address(), StoreWith("YES"));
 
         var link = Downloaded(game);
@@ -176,6 +234,8 @@ public sealed class RemoteSettingsTests
             case "hangs up": server = new LocalWebServer(new ServerReply(200, no, HangsUp: true)); break;
             case "sends too much, saying so": server = new LocalWebServer(ServerReply.Ok(oversized)); break;
             case "sends too much, not saying": server = new LocalWebServer(new ServerReply(200, oversized, DeclaresLength: false)); break;
+            case "redirects to ftp": server = new LocalWebServer(ServerReply.Redirect($"ftp://127.0.0.1:{ClosedPort()}{query}")); break;
+            case "redirects for good": server = new LocalWebServer(ServerReply.Redirect(query)); break;
             case "is not listening": return (null, $"http://127.0.0.1:{ClosedPort()}{query}");
             case "file address": return (null, "file:///settings.plist?token=s3cret");
             case "ftp address": return (null, "ftp://127.0.0.1/settings.plist?token=s3cret");
@@ -200,6 +260,8 @@ public sealed class RemoteSettingsTests
     [InlineData("hangs up", 0)]
     [InlineData("sends too much, saying so", 200)]
     [InlineData("sends too much, not saying", 200)]
+    [InlineData("redirects to ftp", 302)]
+    [InlineData("redirects for good", 302)]
     [InlineData("is not listening", 0)]
     [InlineData("file address", 0)]
     [InlineData("ftp address", 0)]
@@ -244,11 +306,12 @@ public sealed class RemoteSettingsTests
     {
         var store = new MemoryPreferenceStore();
         LocalWebServer? server = null;
-        // The first launch is answered YES but only once the test lets it go; the second launch's download fails.
+        // The first launch is answered YES but only once the test lets it go, and handed over well after the
+        // menu has started; the second launch's download fails.
         server = new LocalWebServer(() => server!.Requests == 1 ? ServerReply.Ok(Plist(Entry(Switch, "YES"))) : new ServerReply(500), holdReplies: true);
         using var _ = server;
 
-        var first = Launch(server.Address(), store);
+        var first = Launch(server.Address(), store, handOverFrames: 300);
         Assert.True(first.Runner.RunUntil(() => first.SceneName == SceneNames.MainMenu));
         first.Step();
         var firstPrompt = Prompt(first);
@@ -269,6 +332,21 @@ public sealed class RemoteSettingsTests
         Downloaded(second);
         Assert.Equal(2, server.Requests);
         Assert.Equal("YES", store.GetString(Switch));
+    }
+
+    [Fact]
+    public void Two_launches_read_the_switch_at_the_same_frame_however_long_the_server_takes()
+    {
+        var runs = new[] { 0, 400 }.Select(delayMs =>
+        {
+            using var server = new LocalWebServer(ServerReply.Ok(Plist(Entry(Switch, "YES"))) with { DelayMs = delayMs });
+            var game = Launch(server.Address(), StoreWith("NO"));
+            Assert.True(StepUntil(game, () => game.Prefs.GetString(Switch) != "NO"), "the switch was never stored");
+            return (game.World.Clock.FrameCount, game.Prefs.GetString(Switch), game.SceneName);
+        }).ToList();
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal("YES", runs[0].Item2);
     }
 
     // ---- the prompt ---------------------------------------------------------------------------------
