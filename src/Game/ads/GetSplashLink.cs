@@ -65,7 +65,7 @@ public sealed class GetSplashLink : Behaviour
     /// a <c>string</c> or <c>integer</c> element with its value, both trimmed; CDATA and character references
     /// read as the text they stand for. A value with no key before it is left over, and an empty document has
     /// no entries. Throws <see cref="FormatException"/> when the document is not valid UTF-8 or not well-formed
-    /// XML, declares a DTD, or when a key lacks its value or comes twice.
+    /// XML (an entity its document type would define is undefined), or when a key lacks its value or comes twice.
     /// </summary>
     private static Dictionary<string, string> manipulateXMLString(ReadOnlySpan<byte> document)
     {
@@ -83,8 +83,9 @@ public sealed class GetSplashLink : Behaviour
 
         var settings = new XmlReaderSettings
         {
-            // No DTD at all: nothing in the document can define entities or send the reader to another file.
-            DtdProcessing = DtdProcessing.Prohibit,
+            // The document type line property lists carry is skipped unread: nothing in the document can
+            // define entities or send the reader to another file, so an entity it uses is undefined.
+            DtdProcessing = DtdProcessing.Ignore,
             XmlResolver = null,
             IgnoreComments = true,
             IgnoreProcessingInstructions = true,
@@ -98,8 +99,6 @@ public sealed class GetSplashLink : Behaviour
         catch (XmlException e)
         {
             // The reader's own message may quote the document; where it went wrong is enough.
-            if (text.Contains("<!DOCTYPE", StringComparison.Ordinal))
-                throw new FormatException("the document declares a DTD, which is not accepted");
             throw new FormatException($"the document is not well-formed XML (line {e.LineNumber}, position {e.LinePosition})");
         }
 

@@ -113,6 +113,12 @@ public sealed class RemoteSettingsTests
             [Switch + "=YES"]
         },
         {
+            // The document type is skipped, never read: its address is not fetched and it defines nothing.
+            "the document type line property lists are written with",
+            Plist(Entry(Switch, "YES")).Replace("<plist", "<!DOCTYPE plist PUBLIC \"-//Strikeline//DTD PLIST 1.0//EN\" \"http://127.0.0.1:9/plist.dtd\">\n<plist", StringComparison.Ordinal),
+            [Switch + "=YES"]
+        },
+        {
             "text outside the entries and a byte order mark",
             "\uFEFF" + Plist("loose words\n" + Entry(Switch, "YES")),
             [Switch + "=YES"]
@@ -159,17 +165,12 @@ public sealed class RemoteSettingsTests
         {
             "an entity defined in the document",
             "<!DOCTYPE plist [<!ENTITY off \"NO\">]>\n" + Plist(Entry(Switch, "&off;")).Replace("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n", "", StringComparison.Ordinal),
-            "DTD"
+            "not well-formed"
         },
         {
             "an entity read from a file",
             "<!DOCTYPE plist [<!ENTITY off SYSTEM \"file:///etc/hostname\">]>\n<plist><dict>" + Entry(Switch, "&off;") + "</dict></plist>",
-            "DTD"
-        },
-        {
-            "the document type line property lists are often written with",
-            Plist(Entry(Switch, "NO")).Replace("<plist", "<!DOCTYPE plist PUBLIC \"-//Strikeline//DTD PLIST 1.0//EN\" \"http://127.0.0.1:9/plist.dtd\">\n<plist", StringComparison.Ordinal),
-            "DTD"
+            "not well-formed"
         },
     };
 
