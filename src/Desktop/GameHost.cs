@@ -19,6 +19,9 @@ public static class GameHost
         var log = new EngineLog();
         var stdoutSink = new TextLogSink(stdout);
         log.Attach(stdoutSink);
+        log.SinkFailed += (sink, e) => stderr.WriteLine(sink == stdoutSink
+            ? $"strikeline: cannot write the log to standard output any more ({e.Message}); the game goes on without it"
+            : $"strikeline: cannot write the log file {options.LogFile} any more ({e.Message}); the game goes on without it");
         StreamWriter? logFile = null;
         FilePreferenceStore? store = null;
         try
@@ -80,7 +83,19 @@ public static class GameHost
         {
             store?.Dispose();
             log.Flush();
+            CloseQuietly(logFile);
+        }
+    }
+
+    /// <summary>A log file that failed was already reported when the log switched it off.</summary>
+    private static void CloseQuietly(StreamWriter? logFile)
+    {
+        try
+        {
             logFile?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 
