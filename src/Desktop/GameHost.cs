@@ -43,13 +43,10 @@ public static class GameHost
             string[]? script = null;
             if (options.ExecFile is not null)
             {
-                try
+                script = ScriptFile.Read(options.ExecFile, out string reason);
+                if (script is null)
                 {
-                    script = File.ReadAllLines(options.ExecFile);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    Fail(log, stderr, $"cannot read the --exec file {options.ExecFile}: {e.Message}");
+                    Fail(log, stderr, $"cannot read the --exec file {options.ExecFile} as a script: {reason}");
                     return CommandLine.ExitUsage;
                 }
             }
