@@ -39,7 +39,7 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "no window and no audio; fixed 1/60 s frames, as fast as the machine runs" };
         var frames = new Option<int?>("--frames") { Description = "exit with code 0 after N frames", HelpName = "N" };
-        var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on", HelpName = "FILE" };
+        var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on; a window run driven by a file uses fixed 1/60 s frames, as headless runs do", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "where the preference store lives", HelpName = "DIR" };
         var log = new Option<string?>("--log") { Description = "also write every engine log line to FILE, one a line, exactly as logged", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
