@@ -19,10 +19,13 @@ public static class GameHost
         var log = new EngineLog();
         var stdoutSink = new TextLogSink(stdout);
         log.Attach(stdoutSink);
-        log.SinkFailed += (sink, e) => stderr.WriteLine(sink == stdoutSink
-            ? $"strikeline: cannot write the log to standard output any more ({e.Message}); the game goes on without it"
-            : $"strikeline: cannot write the log file {options.LogFile} any more ({e.Message}); the game goes on without it");
         StreamWriter? logFile = null;
+        TextLogSink? fileSink = null;
+        log.SinkFailed += (sink, e) =>
+        {
+            string what = sink == stdoutSink ? "the log to standard output" : sink == fileSink ? "the log file " + options.LogFile : "the log to " + sink.GetType().Name;
+            stderr.WriteLine($"strikeline: cannot write {what} any more ({e.Message}); the game goes on without it");
+        };
         FilePreferenceStore? store = null;
         try
         {
@@ -37,7 +40,8 @@ public static class GameHost
                     stderr.WriteLine($"strikeline: cannot write the log file {options.LogFile}: {e.Message}");
                     return CommandLine.ExitUsage;
                 }
-                log.Attach(new TextLogSink(logFile));
+                fileSink = new TextLogSink(logFile);
+                log.Attach(fileSink);
             }
 
             string[]? script = null;
