@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Reflection;
 
 namespace Strikeline.Desktop;
 
@@ -22,16 +23,32 @@ public static class CommandLine
     public const int ExitCrash = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The version set for the build, without the source revision the build appends after '+'.</summary>
+    public static string GameVersion
+    {
+        get
+        {
+            string? informational = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            string full = informational ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = full.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? full : full[..plus];
+        }
+    }
+
     public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var headless = new Option<bool>("--headless") { Description = "no window and no audio; fixed 1/60 s frames, as fast as the machine runs" };
         var frames = new Option<int?>("--frames") { Description = "exit with code 0 after N frames", HelpName = "N" };
-        var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on", HelpName = "FILE" };
+        var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on; a window run driven by a file uses fixed 1/60 s frames, as headless runs do", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "where the preference store lives", HelpName = "DIR" };
         var log = new Option<string?>("--log") { Description = "also write every engine log line to FILE, one a line, exactly as logged", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "read the game's settings from FILE instead of the shipped settings file", HelpName = "FILE" };
+        var version = new Option<bool>("--version") { Description = "the game's version, exit 0" };
         var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, seed, settings };
+        // The parser's own version option prints the bare build version and refuses any other option beside it.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        root.Options.Add(version);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -42,6 +59,11 @@ public static class CommandLine
         if (result.Action is HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            return (null, ExitOk);
+        }
+        if (result.GetValue(version))
+        {
+            stdout.WriteLine("strikeline " + GameVersion);
             return (null, ExitOk);
         }
         int? frameCount = result.GetValue(frames);

@@ -20,6 +20,12 @@ public static class GameHost
         var stdoutSink = new TextLogSink(stdout);
         log.Attach(stdoutSink);
         StreamWriter? logFile = null;
+        TextLogSink? fileSink = null;
+        log.SinkFailed += (sink, e) =>
+        {
+            string what = sink == stdoutSink ? "the log to standard output" : sink == fileSink ? "the log file " + options.LogFile : "the log to " + sink.GetType().Name;
+            stderr.WriteLine($"strikeline: cannot write {what} any more ({e.Message}); the game goes on without it");
+        };
         FilePreferenceStore? store = null;
         try
         {
@@ -34,19 +40,17 @@ public static class GameHost
                     stderr.WriteLine($"strikeline: cannot write the log file {options.LogFile}: {e.Message}");
                     return CommandLine.ExitUsage;
                 }
-                log.Attach(new TextLogSink(logFile));
+                fileSink = new TextLogSink(logFile);
+                log.Attach(fileSink);
             }
 
             string[]? script = null;
             if (options.ExecFile is not null)
             {
-                try
+                script = ScriptFile.Read(options.ExecFile, out string reason);
+                if (script is null)
                 {
-                    script = File.ReadAllLines(options.ExecFile);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    Fail(log, stderr, $"cannot read the --exec file {options.ExecFile}: {e.Message}");
+                    Fail(log, stderr, $"cannot read the --exec file {options.ExecFile} as a script: {reason}");
                     return CommandLine.ExitUsage;
                 }
             }
@@ -80,7 +84,19 @@ public static class GameHost
         {
             store?.Dispose();
             log.Flush();
+            CloseQuietly(logFile);
+        }
+    }
+
+    /// <summary>A log file that failed was already reported when the log switched it off.</summary>
+    private static void CloseQuietly(StreamWriter? logFile)
+    {
+        try
+        {
             logFile?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 

@@ -5,7 +5,7 @@ public class AdWindowTests
     [Fact]
     public void A_revive_video_covers_the_lost_mission_and_watched_to_its_end_puts_the_player_back_at_full_health()
     {
-        var (code, output) = GameWindow.Run("""
+        using var run = GameWindow.Run("""
             load LevelSelection
             wait 2
             call MissionQuickStart.StartLevel 4
@@ -28,16 +28,16 @@ public class AdWindowTests
             wait 1
             quit
             """, TimeSpan.FromMinutes(2));
-        Assert.True(code == 0, $"the game exited with {code}: {output}");
-        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = True", output, StringComparison.Ordinal);
-        Assert.Contains("AdNetworks.Current.Overlay.Showing = RewardedVideo", output, StringComparison.Ordinal);
-        Assert.Contains("Reward Received", output, StringComparison.Ordinal);
-        Assert.Contains("AdNetworks.Current.Overlay.Showing = None", output, StringComparison.Ordinal);
-        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = False", output, StringComparison.Ordinal);
-        Assert.Contains("FirstPersonPlayer.Health = 200", output, StringComparison.Ordinal);
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
+        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = True", run.Output, StringComparison.Ordinal);
+        Assert.Contains("AdNetworks.Current.Overlay.Showing = RewardedVideo", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Reward Received", run.Output, StringComparison.Ordinal);
+        Assert.Contains("AdNetworks.Current.Overlay.Showing = None", run.Output, StringComparison.Ordinal);
+        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = False", run.Output, StringComparison.Ordinal);
+        Assert.Contains("FirstPersonPlayer.Health = 200", run.Output, StringComparison.Ordinal);
 
-        using var video = new Picture(Path.Combine(GameWindow.Workspace, "video.png"));
-        using var revived = new Picture(Path.Combine(GameWindow.Workspace, "revived.png"));
+        using var video = new Picture(run.File("video.png"));
+        using var revived = new Picture(run.File("revived.png"));
         // The video lies over everything: its yellow "simulated ad" tag top left, no health bar bottom left.
         Assert.True(video.Share(40, 28, 170, 48, IsTagYellow) > 0.5, "no ad tag over the lost mission");
         Assert.True(video.Share(96, 666, 326, 682, IsBarGreen) < 0.05, "the HUD shows through the video");

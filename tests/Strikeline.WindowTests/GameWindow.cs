@@ -8,39 +8,46 @@ namespace Strikeline.WindowTests;
 /// </summary>
 internal static class GameWindow
 {
-    public static (int ExitCode, string Output) Run(string script, TimeSpan timeout)
+    /// <summary>Runs the script; <c>{dir}</c> in it names the run's own folder. Dispose the run to remove that folder.</summary>
+    public static WindowRun Run(string script, TimeSpan timeout)
     {
-        var work = Directory.CreateTempSubdirectory("strikeline-window").FullName;
-        string scriptPath = Path.Combine(work, "run.exec");
-        File.WriteAllText(scriptPath, script.Replace("{dir}", work, StringComparison.Ordinal));
-        string game = GameAssembly();
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay)
+        var run = new WindowRun(Directory.CreateTempSubdirectory("strikeline-window").FullName);
+        try
         {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            string scriptPath = run.File("run.exec");
+            File.WriteAllText(scriptPath, script.Replace("{dir}", run.Workspace, StringComparison.Ordinal));
+            var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (!hasDisplay)
+            {
+                start.FileName = "xvfb-run";
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            }
+            else
+            {
+                start.FileName = "dotnet";
+            }
+            foreach (var a in new[] { GameAssembly(), "--exec", scriptPath, "--data-dir", run.File("data"), "--log", run.File("run.log") })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                throw new TimeoutException("The game window did not finish its script in time.");
+            }
+            run.ExitCode = process.ExitCode;
+            run.Output = stdout.Result + stderr.Result;
+            return run;
         }
-        else
+        catch
         {
-            start.FileName = "dotnet";
+            run.Dispose();
+            throw;
         }
-        foreach (var a in new[] { game, "--exec", scriptPath, "--data-dir", Path.Combine(work, "data"), "--log", Path.Combine(work, "run.log") })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game window did not finish its script in time.");
-        }
-        Workspace = work;
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
-
-    /// <summary>The folder of the last run: its screenshots and log.</summary>
-    public static string Workspace { get; private set; } = "";
 
     private static string GameAssembly()
     {
@@ -52,5 +59,26 @@ internal static class GameWindow
             if (File.Exists(candidate)) return candidate;
         }
         throw new FileNotFoundException("The game has not been built: src/Desktop/bin/<configuration>/net10.0/strikeline.dll is missing.");
+    }
+}
+
+/// <summary>One finished window run: its exit code, what it printed, and its own folder with the screenshots and the log.</summary>
+internal sealed class WindowRun(string workspace) : IDisposable
+{
+    public string Workspace { get; } = workspace;
+    public int ExitCode { get; set; }
+    public string Output { get; set; } = "";
+
+    public string File(string name) => Path.Combine(Workspace, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Workspace, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
     }
 }

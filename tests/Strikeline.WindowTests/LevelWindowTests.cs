@@ -15,7 +15,7 @@ public partial class LevelWindowTests
     [Fact]
     public void The_level_draws_street_and_sky_with_the_minimap_in_its_corner_in_few_draws()
     {
-        var (code, output) = GameWindow.Run("""
+        using var run = GameWindow.Run("""
             set LevelManager.Instance.levelNumber 12
             load GamePlay
             wait 60
@@ -23,17 +23,17 @@ public partial class LevelWindowTests
             wait 2
             quit
             """, TimeSpan.FromMinutes(2));
-        Assert.True(code == 0, $"the game exited with {code}: {output}");
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
 
-        var stats = RenderLine().Match(output);
-        Assert.True(stats.Success, "no render line after the screenshot: " + output);
+        var stats = RenderLine().Match(run.Output);
+        Assert.True(stats.Success, "no render line after the screenshot: " + run.Output);
         int draws = Number(stats, 1), merged = Number(stats, 2), batches = Number(stats, 3), overlay = Number(stats, 5);
         Assert.True(draws <= 300, $"{draws} mesh draws in one frame of the level");
         Assert.True(merged > 0 && batches > 0, "the level's static scenery was not merged");
         Assert.True(overlay > 0, "the weapon in hand was not drawn over the world");
-        Assert.Contains("Window: mouse captured", output, StringComparison.Ordinal);
+        Assert.Contains("Window: mouse captured", run.Output, StringComparison.Ordinal);
 
-        using var level = new Picture(Path.Combine(GameWindow.Workspace, "level.png"));
+        using var level = new Picture(run.File("level.png"));
         Assert.Equal((1280, 720), (level.Width, level.Height));
         Assert.True(level.DistinctColours() > 150, "the level looks blank");
         // The player stands in the open: sky in the upper part of the view, ground along the bottom (left of the weapon).

@@ -5,7 +5,7 @@ public class WindowTests
     [Fact]
     public void The_window_draws_the_splash_filling_its_bar_then_the_menu_over_the_city()
     {
-        var (code, output) = GameWindow.Run("""
+        using var run = GameWindow.Run("""
             wait 40
             screenshot {dir}/splash.png
             wait 110
@@ -13,10 +13,9 @@ public class WindowTests
             wait 2
             quit
             """, TimeSpan.FromMinutes(2));
-        Assert.True(code == 0, $"the game exited with {code}: {output}");
-        string dir = GameWindow.Workspace;
-
-        using (var splash = new Picture(Path.Combine(dir, "splash.png")))
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
+        
+        using (var splash = new Picture(run.File("splash.png")))
         {
             Assert.Equal((1280, 720), (splash.Width, splash.Height));
             Assert.True(splash.DistinctColours() > 20, "the splash looks blank");
@@ -25,7 +24,7 @@ public class WindowTests
             Assert.True(splash.Share(720, 614, 940, 624, Picture.IsOrange) < 0.05, "the bar is fuller than forty frames allow");
             Assert.True(splash.Share(420, 390, 860, 450, c => c.R > 200 && c.G > 200 && c.B > 200) > 0.1, "the title is missing");
         }
-        using (var menu = new Picture(Path.Combine(dir, "menu.png")))
+        using (var menu = new Picture(run.File("menu.png")))
         {
             Assert.True(menu.DistinctColours() > 100, "the menu's 3D view looks empty");
             Assert.True(menu.Share(700, 120, 900, 200, Picture.IsSky) > 0.5, "no sky above the street");

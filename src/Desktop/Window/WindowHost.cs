@@ -5,7 +5,11 @@ using Strikeline.Engine.Persistence;
 
 namespace Strikeline.Desktop.Window;
 
-/// <summary>Runs the game in a resizable window, with an --exec script before each frame.</summary>
+/// <summary>
+/// Runs the game in a resizable window, with an --exec script before each frame. A scripted run counts
+/// each frame as 1/60 s, as headless runs do, so its waits mean the same game time on any machine;
+/// a player's run follows the real clock.
+/// </summary>
 internal static class WindowHost
 {
     public const string NoDisplayMessage = "Strikeline needs a display to open its window, and none was found. Run it on a desktop, or with --headless to play without a window.";
@@ -28,6 +32,7 @@ internal static class WindowHost
         var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, downloadsOnArrival: true);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);
+        float? frameSeconds = runner is null ? null : Engine.Hosting.HeadlessRunner.FrameSeconds;
         long frame = 0;
         while (!window.CloseRequested)
         {
@@ -42,7 +47,7 @@ internal static class WindowHost
                     return CommandLine.ExitUsage;
                 }
             }
-            var error = window.Frame();
+            var error = window.Frame(frameSeconds);
             if (error is not null)
             {
                 GameHost.Fail(log, stderr, error);

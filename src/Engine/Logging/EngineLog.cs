@@ -3,12 +3,16 @@ namespace Strikeline.Engine.Logging;
 /// <summary>
 /// The engine log: plain diagnostic lines without levels, written exactly as given to every
 /// attached sink. Lines are never formatted here, so callers that log every frame can pass
-/// cached strings and stay allocation-free.
+/// cached strings and stay allocation-free. A sink that throws (a full disk, a closed pipe) is
+/// switched off and reported once through <see cref="SinkFailed"/>: the log never stops the game.
 /// </summary>
 public sealed class EngineLog
 {
     private readonly List<ILogSink> sinks = [];
     private readonly object gate = new();
+
+    /// <summary>Told once about each sink that failed and was switched off, with what it threw.</summary>
+    public event Action<ILogSink, Exception>? SinkFailed;
 
     public void Attach(ILogSink sink)
     {
@@ -24,7 +28,17 @@ public sealed class EngineLog
     {
         lock (gate)
         {
-            for (int i = 0; i < sinks.Count; i++) sinks[i].WriteLine(line);
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                try
+                {
+                    sinks[i].WriteLine(line);
+                }
+                catch (Exception e)
+                {
+                    SwitchOff(i--, e);
+                }
+            }
         }
     }
 
@@ -33,7 +47,31 @@ public sealed class EngineLog
     {
         lock (gate)
         {
-            for (int i = 0; i < sinks.Count; i++) sinks[i].Flush();
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                try
+                {
+                    sinks[i].Flush();
+                }
+                catch (Exception e)
+                {
+                    SwitchOff(i--, e);
+                }
+            }
+        }
+    }
+
+    private void SwitchOff(int index, Exception error)
+    {
+        var sink = sinks[index];
+        sinks.RemoveAt(index);
+        try
+        {
+            SinkFailed?.Invoke(sink, error);
+        }
+        catch (Exception)
+        {
+            // Whoever listens reports on a stream of its own; if that fails too there is nowhere left to say it.
         }
     }
 }

@@ -38,8 +38,8 @@ public sealed class AdAccounts
         var e = fields.Element(name);
         if (e.ValueKind == System.Text.Json.JsonValueKind.Number && e.TryGetInt32(out int number))
             return (T)Enum.ToObject(typeof(T), number);
-        if (e.ValueKind == System.Text.Json.JsonValueKind.String && Enum.TryParse<T>(e.GetString(), ignoreCase: false, out var named)
-            && Enum.IsDefined(named) && !int.TryParse(e.GetString(), out _))
+        if (e.ValueKind == System.Text.Json.JsonValueKind.String && JsonFields.Text(e) is { } text
+            && Enum.TryParse<T>(text, ignoreCase: false, out var named) && Enum.IsDefined(named) && !int.TryParse(text, out _))
             return named;
         throw fields.Invalid(name, $"must be one of {string.Join(", ", Enum.GetNames<T>())} or a whole number");
     }

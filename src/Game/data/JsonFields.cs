@@ -43,8 +43,27 @@ internal readonly struct JsonFields(JsonElement obj, string where)
     {
         var e = Require(name);
         if (e.ValueKind != JsonValueKind.String) throw Wrong(name, "a text in quotes", e);
-        return e.GetString()!;
+        // The value is left out of the message: it may be one of the game's identifiers.
+        return Text(e) ?? throw new GameDataException($"{where}: field '{name}' holds {LoneHalf}");
     }
+
+    /// <summary>
+    /// The text of a string element, or null when an escape such as "\ud800" leaves half of a
+    /// character pair alone: valid JSON, but no text.
+    /// </summary>
+    public static string? Text(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private const string LoneHalf = "a lone surrogate escape (half of a character pair, such as \\ud800), which is no text";
 
     public JsonFields Object(string name)
     {
@@ -56,7 +75,18 @@ internal readonly struct JsonFields(JsonElement obj, string where)
     public void RejectUnknown(IReadOnlyCollection<string> known)
     {
         foreach (var p in obj.EnumerateObject())
-            if (!known.Contains(p.Name)) throw new GameDataException($"{where}: unknown field '{p.Name}'");
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw new GameDataException($"{where}: a field name holds {LoneHalf}");
+            }
+            if (!known.Contains(name)) throw new GameDataException($"{where}: unknown field '{name}'");
+        }
     }
 
     public GameDataException Invalid(string name, string reason) => new($"{where}: field '{name}' {reason}");
@@ -73,7 +103,7 @@ internal readonly struct JsonFields(JsonElement obj, string where)
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.String => Text(e) is { } text ? $"the text \"{text}\"" : "a text with " + LoneHalf,
         JsonValueKind.Null => "null",
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "a list",

@@ -27,8 +27,23 @@ public class CommandLineTests
         var (options, code) = CommandLine.Parse(["--help"], stdout, new StringWriter());
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--exec", "--data-dir", "--log", "--seed", "--settings" })
+        foreach (var option in new[] { "--headless", "--frames", "--exec", "--data-dir", "--log", "--seed", "--settings", "--version" })
             Assert.Contains(option, stdout.ToString());
+        Assert.Contains("the game's version, exit 0", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --headless --frames 5")]
+    public void Version_prints_the_game_s_name_and_version_and_never_starts_the_game(string commandLine)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var (options, code) = CommandLine.Parse(commandLine.Split(' '), stdout, stderr);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Matches(@"^strikeline \d+\.\d+\.\d+(-[0-9A-Za-z.]+)?\r?\n$", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
     }
 
     private sealed class TempDir : IDisposable
