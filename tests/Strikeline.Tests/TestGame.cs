@@ -30,6 +30,7 @@ internal sealed class TestGame
         root["remoteSettings"]!["address"] = "";
         string path = Path.Combine(Path.GetTempPath(), $"strikeline-test-settings-{Environment.ProcessId}.json");
         File.WriteAllText(path, root.ToJsonString());
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(path);
         return path;
     });
 
