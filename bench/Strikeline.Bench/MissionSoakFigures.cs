@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Strikeline.Bench;
 
-/// <summary>The report of the many-missions soak and the end-dialog frames, reached by its own switch.</summary>
+/// <summary>
+/// The report of the many-missions soak and the end-dialog frames, reached by its own switch. The soak runs
+/// first, so its heap before the first mission is that of a fresh process.
+/// </summary>
 internal static class MissionSoakFigures
 {
     public const string Switch = "--missions";
@@ -27,6 +30,18 @@ internal static class MissionSoakFigures
         report.Figure($"(a) heap growth from mission {MissionSoakBench.EarlyMission} to {missions}", soak.Growth * 100, "%", MissionSoakBench.TargetGrowth * 100);
         report.Line($"slope from mission {MissionSoakBench.EarlyMission} on: {soak.BytesPerMission / 1024.0:F1} KB a mission; "
             + $"resident set {MB(soak.WorkingSetBefore)} before, {MB(soak.WorkingSetAfter)} after");
+
+        Console.Error.WriteLine("end dialogs...");
+        report.Section($"7. Frames on an end dialog or the pause dialog, GamePlay at level position {LevelStart.Position} ({EndDialogFrameBench.Frames:N0} headless frames each, after {EndDialogFrameBench.WarmUpFrames:N0})");
+        foreach (var r in EndDialogFrameBench.Run())
+        {
+            string name = r.Dialog.ToString().ToLowerInvariant();
+            report.Figure($"{name,-5} allocation over all frames", r.BytesPerFrame, "B/frame", EndDialogFrameBench.TargetBytesPerFrame);
+            report.Figure($"{name,-5} mean cost, last {EndDialogFrameBench.Window:N0} frames / first {EndDialogFrameBench.Window:N0}", r.CostRatio, "x", EndDialogFrameBench.TargetCostRatio);
+            report.Figure($"{name,-5} sequences still running at the end", r.SequencesAtEnd, "", 0);
+            report.Line($"dialog {(r.Shown ? "up" : "NOT UP")}; first {r.FirstMicroseconds:F1} us and {r.FirstBytesPerFrame:F1} B a frame, last {r.LastMicroseconds:F1} us and "
+                + $"{r.LastBytesPerFrame:F1} B; {r.AllocatedBytes:N0} B in {r.FramesThatAllocated} frames; collections gen0 {r.Gen0}, gen1 {r.Gen1}, gen2 {r.Gen2}");
+        }
         report.Print();
         return 0;
     }
