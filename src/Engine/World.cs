@@ -318,6 +318,7 @@ public sealed class World
         updaters.RemoveAll(static b => b.Ended);
         buttons.RemoveAll(static b => !b.IsAttached || b.SceneObject.IsDestroyed || b.SceneObject.World is null);
         Triggers.Compact();
+        Physics.Compact();
         Audio.Compact();
         Animations.Compact();
     }

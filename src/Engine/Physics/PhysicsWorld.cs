@@ -330,6 +330,20 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Lets go of the frozen shapes once colliders have left: they are rebuilt at the next query anyway, and
+    /// held until then (on a menu that asks none) they would keep a finished scene's objects alive.
+    /// </summary>
+    internal void Compact()
+    {
+        if (builtVersion == colliders.Version) return;
+        builtVersion = -1;
+        statics.Clear();
+        moversFrame = -1;
+        movers.Clear();
+        blockers.Clear();
+    }
+
     private void RebuildStatics()
     {
         builtVersion = colliders.Version;

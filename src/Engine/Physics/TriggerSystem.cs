@@ -36,6 +36,7 @@ public sealed class TriggerSystem
     {
         triggers.RemoveAll(Gone);
         if (solids.RemoveAll(Gone) > 0) Version++;
+        movers.Clear(); // refilled at every step; left filled, it would hold a finished scene's colliders
         contacts.RemoveWhere(p => Gone(p.Trigger) || Gone(p.Other));
 
         static bool Gone(Collider c) => !c.IsAttached || c.SceneObject.IsDestroyed || c.SceneObject.World is null;

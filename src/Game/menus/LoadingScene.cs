@@ -18,6 +18,7 @@ public sealed class LoadingScene : Behaviour
     public SceneToLoad sceneName;
 
     private UiImage? bar;
+    private AsyncSceneLoad? started;
 
     protected override void Awake()
     {
@@ -30,12 +31,21 @@ public sealed class LoadingScene : Behaviour
         World.Log.Write("LoadLevelAsync:");
         var operation = World.LoadSceneAsync(sceneName.ToString());
         sceneLoadingOperation = operation;
+        started = operation;
         operation.AllowSceneActivation = true;
         World.Log.Write("SceneLoading:" + sceneName.ToString());
         while (!operation.IsDone && operation.Progress < 0.9f) yield return null;
     }
 
     public void LoadScene() => StartSequence(LoadLevelAsync());
+
+    // The load holds the scene it built; once the screen that started it has gone with its own scene, the
+    // shared handle would keep that scene (a whole mission, say) alive until the next loading screen.
+    protected override void OnDestroy()
+    {
+        if (sceneLoadingOperation is not null && sceneLoadingOperation == started) sceneLoadingOperation = null;
+        started = null;
+    }
 
     protected override void Update()
     {

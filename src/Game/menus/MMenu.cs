@@ -23,10 +23,25 @@ public sealed class MMenu : Behaviour
     protected override void Awake()
     {
         if (Engine.Persistence.Preferences.GetInt("isFirstTime") != 1) FirstRunSetUp();
+        RetireEarlierControllers();
         SceneObject.KeepAcrossLoads();
         GameManager.Instance.noAd = noAd;
         GameManager.Instance.rewardText = rewardText;
         World.Clock.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// Each visit to the menu brings its own controller, and the one kept from an earlier visit points at that
+    /// visit's widgets: it goes, so surviving controllers (and the menus they hold) do not pile up visit by visit.
+    /// </summary>
+    private void RetireEarlierControllers()
+    {
+        var surviving = World.PersistentScene.Objects;
+        for (int i = surviving.Count - 1; i >= 0; i--)
+        {
+            var obj = surviving[i];
+            if (obj != SceneObject && !obj.IsDestroyed && obj.GetComponent<MMenu>() is not null) obj.Destroy();
+        }
     }
 
     private void FirstRunSetUp()

@@ -135,5 +135,6 @@ public sealed partial class CustomContoller
         watchvideo = true;
         World.Log.Write(ReviveLine + FirstPersonPlayer.Health.ToString(CultureInfo.InvariantCulture));
         lifeend = true;
+        headshotLossStarted = false; // a short headshot quota still stands, so its loss comes back
     }
 }

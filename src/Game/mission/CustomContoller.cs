@@ -66,6 +66,7 @@ public sealed partial class CustomContoller : Behaviour
     private int shownSeconds = int.MinValue;
     private float loggedHealth = float.NaN;
     private string loggedHealthText = "";
+    private bool winStarted, headshotLossStarted;
 
     protected override void Awake()
     {
@@ -165,11 +166,12 @@ public sealed partial class CustomContoller : Behaviour
             if (level.isHeadShootEnable)
             {
                 World.Log.Write(HeadshotLine + Decimal(level.HeadShoot));
-                StartSequence(EnemiesCount.headShotCounter < level.HeadShoot ? nameof(LevelFailed) : nameof(LevelSuccess));
+                if (EnemiesCount.headShotCounter < level.HeadShoot) StartHeadshotLossOnce();
+                else StartWinOnce();
             }
             else
             {
-                StartSequence(nameof(LevelSuccess));
+                StartWinOnce();
             }
         }
 
@@ -179,6 +181,22 @@ public sealed partial class CustomContoller : Behaviour
             lifeend = false;
             watchvideo = true;
         }
+    }
+
+    // An end sequence waits behind the clock its dialog stops, so each is started once: one started every
+    // frame would never finish and the pile would grow for as long as the dialog is up.
+    private void StartWinOnce()
+    {
+        if (winStarted) return;
+        winStarted = true;
+        StartSequence(nameof(LevelSuccess));
+    }
+
+    private void StartHeadshotLossOnce()
+    {
+        if (headshotLossStarted) return;
+        headshotLossStarted = true;
+        StartSequence(nameof(LevelFailed));
     }
 
     /// <summary>Shows the remaining time as "MM : SS"; once it has run out, marks the level finished instead.</summary>

@@ -18,7 +18,8 @@ namespace Strikeline.Game.Selection;
 /// </list>
 /// Every pass is linear and takes <see cref="time"/> seconds; the z scale is never touched. The request is made
 /// when the object is created and again each time it is enabled after that, from the scale it has then.
-/// A new request replaces the one this behaviour made before, so toggling an object never piles up pulses.
+/// A new request replaces the one this behaviour made before, so toggling an object never piles up pulses;
+/// an enabling that asks for nothing (no flag set) leaves a running pulse going until its object is destroyed.
 /// </summary>
 public sealed class ScaleUpDownNew : Behaviour
 {
@@ -74,26 +75,32 @@ public sealed class ScaleUpDownNew : Behaviour
 
     private void Request()
     {
-        running.Stop();
+        // A request for nothing leaves the pulse already running alone: pulses last as long as their object.
         if (ScaleByFlag && !callFuncOnEnd)
         {
-            running = Tween.ScaleBy(SceneObject, Pass(LoopType.PingPong));
+            Replace(Tween.ScaleBy(SceneObject, Pass(LoopType.PingPong)));
         }
         else if (ScaleToOnceFlag && callFuncOnEnd)
         {
             var args = Pass(LoopType.None);
             args["oncompletetarget"] = SceneObject;
             args["oncomplete"] = nameof(CallTargetFunctionST);
-            running = Tween.ScaleTo(SceneObject, args);
+            Replace(Tween.ScaleTo(SceneObject, args));
         }
         else if (ScaleToOnceFlag)
         {
-            running = Tween.ScaleTo(SceneObject, Pass(LoopType.None));
+            Replace(Tween.ScaleTo(SceneObject, Pass(LoopType.None)));
         }
         else if (ScaleToFlag)
         {
-            running = Tween.ScaleTo(SceneObject, Pass(LoopType.PingPong));
+            Replace(Tween.ScaleTo(SceneObject, Pass(LoopType.PingPong)));
         }
+    }
+
+    private void Replace(TweenHandle next)
+    {
+        running.Stop();
+        running = next;
     }
 
     private TweenArgs Pass(LoopType loop) => new()

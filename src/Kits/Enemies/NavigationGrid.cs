@@ -112,6 +112,8 @@ public sealed class NavigationGrid : IFrameService
 
     void IFrameService.Advance(GameClock clock)
     {
+        // A scene that has ended is let go, with any search still asked for in it, so it can be collected.
+        if (builtFor is { World: null }) ForgetScene();
         int budget = ExpansionsPerFrame;
         while (budget > 0)
         {
@@ -227,12 +229,18 @@ public sealed class NavigationGrid : IFrameService
 
     // ---- building ----------------------------------------------------------------------------
 
-    private void Build(Scene scene, IReadOnlyList<Collider> solids, float floor)
+    private void ForgetScene()
     {
-        builtFor = scene;
-        floorY = floor;
+        builtFor = null;
         while (requests.Count > 0) requests.Dequeue().Queued = false;
         active = null;
+    }
+
+    private void Build(Scene scene, IReadOnlyList<Collider> solids, float floor)
+    {
+        ForgetScene();
+        builtFor = scene;
+        floorY = floor;
 
         // The grid spans all static scenery, floors too, so that every walkable place has cells.
         bool any = false;
