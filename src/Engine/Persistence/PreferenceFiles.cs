@@ -197,9 +197,32 @@ internal static class LinuxFiles
     private const int StatxSize = 256;
     private const int StatxModeOffset = 28;
 
-    /// <summary>The flag values below hold for these ports; others take the portable path.</summary>
+    private const int NotImplemented = 38;
+
+    /// <summary>
+    /// The flag values below hold for these ports, and statx needs a C library and kernel that have
+    /// it; anywhere else the portable path is taken, since a failing look would set good files aside.
+    /// </summary>
     public static bool IsAvailable { get; } = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is
-        Architecture.X64 or Architecture.X86 or Architecture.Arm or Architecture.Arm64;
+        Architecture.X64 or Architecture.X86 or Architecture.Arm or Architecture.Arm64 && StatxWorks();
+
+    private static bool StatxWorks()
+    {
+        try
+        {
+            Span<byte> buffer = stackalloc byte[StatxSize];
+            return Statx(CurrentFolder, "/", 0, WantType, ref MemoryMarshal.GetReference(buffer)) == 0 ||
+                Marshal.GetLastPInvokeError() != NotImplemented;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
 
     // O_DIRECTORY differs between the Linux ports.
     private static int DirectoryOnly => RuntimeInformation.ProcessArchitecture switch
