@@ -59,6 +59,7 @@ public static class GameHost
             try
             {
                 store = new FilePreferenceStore(dataDir, log);
+                if (store.StartWarning is { } warning) stderr.WriteLine("warning: " + warning);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -6,8 +6,10 @@ namespace Strikeline.Engine.Persistence;
 /// The player's settings and progress, kept in prefs.dat in the data folder. Reads come from
 /// memory; <see cref="Commit"/> (once per frame) saves changes with a crash-safe replace, keeping
 /// the previous good file as prefs.dat.bak. A damaged file is set aside, never deleted, and the
-/// store falls back to the last good copy. Only one running copy of the game saves; any other
-/// one reads and stays read-only. Meant for the main thread.
+/// store falls back to the last good copy; a folder, pipe or device in a file's place is never
+/// opened and is set aside the same way. A data folder that cannot be written is reported once at
+/// start. Only one running copy of the game saves; any other one reads and stays read-only. Meant
+/// for the main thread.
 /// </summary>
 public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
 {
@@ -60,16 +62,25 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         backupPath = Path.Combine(DataDirectory, BackupFileName);
         lockPath = Path.Combine(DataDirectory, LockFileName);
 
+        Exception? folderFailure = null;
         try
         {
             files.CreateDirectory(DataDirectory);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Loading finds nothing and the first save reports the real problem.
+            // Loading finds nothing; whether saving can work is checked below.
+            folderFailure = e;
         }
 
         TakeLock();
+        if (lockHandle == null && !IsReadOnly && WhyFolderUnusable(folderFailure) is { } why)
+        {
+            // Said once here; the retries stay quiet until saving works.
+            StartWarning = "progress will not be saved: " + why;
+            log.Write("Preferences: " + StartWarning);
+            saveFailing = true;
+        }
         Load();
     }
 
@@ -77,6 +88,9 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
 
     /// <summary>True when another running copy owns the folder: changes stay in memory only.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>Why this folder cannot keep progress, as said at start (for the host to repeat); null when it can.</summary>
+    public string? StartWarning { get; private set; }
 
     public override void Commit()
     {
@@ -196,14 +210,21 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         Missing,
         Good,
         Damaged,
+
+        /// <summary>A folder, pipe, socket or device: never opened, set aside like a damaged file.</summary>
+        NotAFile,
     }
 
-    private FileState Read(string path, out Dictionary<string, PreferenceValue> values, out byte[]? image)
+    private FileState Read(string path, out Dictionary<string, PreferenceValue> values, out byte[]? image, out PreferenceFileKind kind)
     {
         values = [];
         image = null;
+        kind = PreferenceFileKind.File;
         try
         {
+            kind = files.KindOf(path);
+            if (kind == PreferenceFileKind.Missing) return FileState.Missing;
+            if (kind != PreferenceFileKind.File) return FileState.NotAFile;
             image = files.ReadAll(path, PreferenceFileFormat.MaxFileSize);
             if (image == null) return FileState.Missing;
             return PreferenceFileFormat.TryDecode(image, out values, out _) ? FileState.Good : FileState.Damaged;
@@ -216,9 +237,27 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         }
     }
 
+    /// <summary>"prefs.dat was damaged and was set aside as …", for the log line.</summary>
+    private string Problem(string path, FileState state, PreferenceFileKind kind)
+    {
+        string name = Path.GetFileName(path);
+        string what = state == FileState.NotAFile ? name + " is " + Describe(kind) + ", not a file," : name + " was damaged";
+        return what + " and " + SetAside(path, kind);
+    }
+
+    private static string Describe(PreferenceFileKind kind) => kind switch
+    {
+        PreferenceFileKind.File => "a file",
+        PreferenceFileKind.Folder => "a folder",
+        PreferenceFileKind.NamedPipe => "a named pipe",
+        PreferenceFileKind.Socket => "a socket",
+        PreferenceFileKind.Device => "a device",
+        _ => "something else",
+    };
+
     private void Load()
     {
-        var primary = Read(primaryPath, out var values, out var image);
+        var primary = Read(primaryPath, out var values, out var image, out var primaryKind);
         if (primary == FileState.Good)
         {
             Table.Load(values);
@@ -227,10 +266,10 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         }
 
         string? primaryNote = null;
-        if (primary == FileState.Damaged)
-            primaryNote = FileName + " was damaged and " + SetAside(primaryPath);
+        if (primary is FileState.Damaged or FileState.NotAFile)
+            primaryNote = Problem(primaryPath, primary, primaryKind);
 
-        var backup = Read(backupPath, out var backupValues, out _);
+        var backup = Read(backupPath, out var backupValues, out _, out var backupKind);
         if (backup == FileState.Good)
         {
             Table.Load(backupValues);
@@ -239,9 +278,9 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
             return;
         }
 
-        if (backup == FileState.Damaged)
+        if (backup is FileState.Damaged or FileState.NotAFile)
         {
-            string backupNote = BackupFileName + " was damaged and " + SetAside(backupPath);
+            string backupNote = Problem(backupPath, backup, backupKind);
             log.Write("Preferences: " + (primaryNote == null ? backupNote : primaryNote + "; " + backupNote) + "; starting empty");
             return;
         }
@@ -249,8 +288,61 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         if (primaryNote != null) log.Write("Preferences: " + primaryNote + "; starting empty");
     }
 
+    /// <summary>
+    /// Why nothing can be saved in the data folder, or null when it looks usable (the lock then
+    /// failed for some passing reason, and saving says so when it fails).
+    /// </summary>
+    private string? WhyFolderUnusable(Exception? folderFailure)
+    {
+        var kind = KindOfQuietly(DataDirectory);
+        if (kind == PreferenceFileKind.Missing)
+        {
+            for (string? up = Path.GetDirectoryName(DataDirectory); up != null; up = Path.GetDirectoryName(up))
+            {
+                var upKind = KindOfQuietly(up);
+                if (upKind == PreferenceFileKind.Missing) continue;
+                if (upKind is { } found && found != PreferenceFileKind.Folder) return DataDirectory + " cannot be made: " + up + " is " + Describe(found);
+                break;
+            }
+            return DataDirectory + " cannot be made" + Detail(folderFailure);
+        }
+        if (kind is { } other && other != PreferenceFileKind.Folder) return DataDirectory + " is " + Describe(other) + ", not a folder";
+
+        string probe = NewTempPath();
+        try
+        {
+            files.WriteDurably(probe, []);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return "cannot create files in " + DataDirectory + Detail(e);
+        }
+        finally
+        {
+            DeleteQuietly(probe);
+        }
+    }
+
+    /// <summary>What is at the path, or null when even that cannot be looked at.</summary>
+    private PreferenceFileKind? KindOfQuietly(string path)
+    {
+        try
+        {
+            return files.KindOf(path);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The system's reason in brackets, left out when it only says "could not find" about a file that was never there.</summary>
+    private static string Detail(Exception? e) =>
+        e == null || e is FileNotFoundException or DirectoryNotFoundException ? "" : " (" + OneLine(e.Message) + ")";
+
     /// <summary>Moves a damaged file out of the way and says where it went, for the log line.</summary>
-    private string SetAside(string path)
+    private string SetAside(string path, PreferenceFileKind kind)
     {
         // The copy that saves owns the files; a read-only copy must not move them under it.
         if (IsReadOnly) return "was left in place";
@@ -260,7 +352,8 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
             {
                 string target = path + ".damaged-" + n;
                 if (files.Exists(target)) continue;
-                files.Move(path, target, overwrite: false);
+                if (kind == PreferenceFileKind.Folder) files.MoveFolder(path, target);
+                else files.Move(path, target, overwrite: false);
                 try
                 {
                     files.SyncDirectory(DataDirectory);

@@ -78,7 +78,9 @@ internal sealed class FaultyFiles : IPreferenceFiles
 
     public void CreateDirectory(string path) => disk.CreateDirectory(path);
     public bool Exists(string path) => disk.Exists(path);
+    public PreferenceFileKind KindOf(string path) => disk.KindOf(path);
     public byte[]? ReadAll(string path, int maxLength) => disk.ReadAll(path, maxLength);
+    public void MoveFolder(string from, string to) => disk.MoveFolder(from, to);
     public void Delete(string path) => disk.Delete(path);
     public IEnumerable<string> ListFiles(string directory, string searchPattern) => disk.ListFiles(directory, searchPattern);
     /// <summary>When set, taking the lock ends like this instead of really trying.</summary>
