@@ -15,6 +15,7 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == DrawnFrameBench.ChildSwitch) return DrawnFrameBench.RunInWindow(args[1..]);
         if (args.Length > 0 && args[0] == LevelWindowBench.ChildSwitch) return LevelWindowBench.RunInWindow();
+        if (args.Length > 0 && args[0] == SpeedBench.Switch) return SpeedBench.Run(args[1..]);
 
         bool window = !args.Contains("--no-window");
         var report = new Report();
