@@ -12,9 +12,58 @@ internal static class SpeedBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == LoadBench.WindowChild) return LoadBench.RunInWindow(args.Contains(LoadBench.OneStageAFrame));
+        if (args.Length > 0 && args[0] == LoadBench.HeadlessChild) return LoadBench.RunHeadless();
+        bool window = !args.Contains("--no-window");
+        bool crowdsOnly = args.Contains("--crowds");
+        bool loadsOnly = args.Contains("--loads");
         var report = new Report();
         report.Heading($"Strikeline loading and crowd bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 
+        if (!crowdsOnly) Loads(report, window);
+        if (!loadsOnly) Crowds(report);
+        report.Print();
+        return 0;
+    }
+
+    private static void Loads(Report report, bool window)
+    {
+        Console.Error.WriteLine("loads, headless...");
+        report.Section($"6. Loading \"GamePlay\" from the selection screen ({LoadBench.Processes} new processes, the first load in each and the median of {LoadBench.LaterLoads} later ones)");
+        Figures(report, "headless", LoadBench.Run([Switch, LoadBench.HeadlessChild], null, null));
+        if (!window) return;
+        string scratch = Path.Combine(Path.GetTempPath(), "strikeline-speed-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            string silentSound = SilentSound.Write(scratch);
+            using var display = VirtualDisplay.TryStart(out var problem);
+            if (display is null)
+            {
+                report.Line("window: skipped: " + problem);
+                return;
+            }
+            Console.Error.WriteLine("loads, in the window...");
+            Figures(report, "window, 60 Hz", LoadBench.Run([Switch, LoadBench.WindowChild], display, silentSound));
+            Console.Error.WriteLine("loads, in the window, one stage a frame...");
+            var old = LoadBench.Run([Switch, LoadBench.WindowChild, LoadBench.OneStageAFrame], display, silentSound);
+            report.Line($"for comparison, one stage a frame as headless: first {old.First:F0} ms ({old.FirstList}), later {old.Later:F0} ms ({old.LaterList}); {old.Frames}");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static void Figures(Report report, string how, LoadBench.Result r)
+    {
+        report.Figure($"{how}: first load in a process (median)", r.First, "ms", LoadBench.TargetFirstMilliseconds);
+        report.Figure($"{how}: later load (median)", r.Later, "ms", LoadBench.TargetLaterMilliseconds);
+        report.Line($"    first {r.FirstList} ms; later {r.LaterList} ms; {r.Frames}");
+    }
+
+    private static void Crowds(Report report)
+    {
         Console.Error.WriteLine("enemy crowds...");
         var crowds = EnemyCrowdBench.Run();
         report.Section("7. Headless frame of enemy crowds (2.5 m apart, half of them on patrol)");
@@ -25,10 +74,5 @@ internal static class SpeedBench
         var large = crowds.First(c => c.Soldiers == EnemyCrowdBench.Large);
         report.Figure($"frame, {EnemyCrowdBench.Large:N0} soldiers against {EnemyCrowdBench.Small}", large.MedianBatchMicroseconds / small.MedianBatchMicroseconds, "x", EnemyCrowdBench.TargetRatio);
         report.Figure($"looks for neighbours, {EnemyCrowdBench.Large:N0} against {EnemyCrowdBench.Small}", large.SpacingMicroseconds / small.SpacingMicroseconds, "x", EnemyCrowdBench.TargetRatio);
-
-        report.Print();
-        return 0;
     }
-
-    internal static string F(double value) => value.ToString("F2", CultureInfo.InvariantCulture);
 }

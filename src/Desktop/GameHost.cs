@@ -93,10 +93,10 @@ public static class GameHost
     }
 
     public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, Engine.Platform.IPlatform? platform = null,
-        Engine.Input.IInputSource? input = null) =>
+        Engine.Input.IInputSource? input = null, Engine.Time.IFrameBudget? frameBudget = null) =>
         StrikelineGame.Create(new GameStartOptions
         {
-            World = new WorldOptions { Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input },
+            World = new WorldOptions { Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input, FrameBudget = frameBudget },
             SettingsPath = options.SettingsFile,
         });
 

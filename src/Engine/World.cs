@@ -35,6 +35,7 @@ public sealed class World
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Platform = options.Platform ?? new HeadlessPlatform();
         InputSource = options.Input ?? new ScriptedInput();
+        FrameBudget = options.FrameBudget ?? new FixedFrameBudget(1);
         Random = new Random(options.Seed);
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
@@ -52,6 +53,9 @@ public sealed class World
     public IPreferenceStore Prefs { get; }
     public IPlatform Platform { get; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>How many stages of a background load a frame builds.</summary>
+    public IFrameBudget FrameBudget { get; }
     public InputState Input { get; } = new();
     public Random Random { get; }
     public SequenceRunner Sequences { get; }
@@ -109,7 +113,7 @@ public sealed class World
         pendingChange = new AsyncSceneLoad(buildList[buildIndex], buildIndex) { AllowSceneActivation = true };
     }
 
-    /// <summary>Starts building the named scene a stage per frame; see <see cref="AsyncSceneLoad"/>.</summary>
+    /// <summary>Starts building the named scene, a stage or more a frame as <see cref="FrameBudget"/> allows; see <see cref="AsyncSceneLoad"/>.</summary>
     public AsyncSceneLoad LoadSceneAsync(string name)
     {
         int index = RequireIndex(name);
@@ -205,6 +209,7 @@ public sealed class World
     public void Tick(float realSeconds)
     {
         Clock.Advance(realSeconds);
+        FrameBudget.BeginFrame();
         ApplyPendingSceneChange();                 // 1
         RunStartSteps();                           // 2
         Input.BeginFrame();                        // 3
@@ -289,10 +294,12 @@ public sealed class World
 
     private void AdvanceAsyncLoads()
     {
+        int built = 0;
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var load = asyncLoads[i];
-            if (!load.IsBuilt) load.BuildNextStage();
+            // Each load moves on by a stage every frame; the budget decides how many more fit.
+            for (int own = 0; !load.IsBuilt && (own == 0 || FrameBudget.Allows(built)); own++, built++) load.BuildNextStage();
             if (load.IsBuilt && load.AllowSceneActivation)
             {
                 pendingChange = load;
@@ -440,6 +447,9 @@ public sealed class WorldOptions
     public IPlatform? Platform { get; init; }
     public IInputSource? Input { get; init; }
     public int Seed { get; init; }
+
+    /// <summary>How many stages of a background load fit into a frame; one a frame when not given.</summary>
+    public IFrameBudget? FrameBudget { get; init; }
 }
 
 /// <summary>A system that advances once per frame after the sequences: tweens, for example.</summary>

@@ -25,7 +25,8 @@ internal static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input);
+        // Loads take as many stages a frame as fit in real time; a script's runs keep one a frame, so they repeat exactly.
+        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, script is null ? new RealTimeFrameBudget() : null);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);
         long frame = 0;
