@@ -12,12 +12,12 @@ namespace Strikeline.Tests;
 /// <summary>The whole game, headless, in a fresh process state: step frames, then read the scene, the store and the log.</summary>
 internal sealed class TestGame
 {
-    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null)
+    public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null, Strikeline.Engine.Time.IFrameBudget? frameBudget = null)
     {
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform }, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
+        World = StrikelineGame.Create(new GameStartOptions { World = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform, FrameBudget = frameBudget }, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
         Runner = new HeadlessRunner(World);
     }
 
