@@ -25,6 +25,9 @@ internal static class LoadBench
 
     /// <summary>Given to a window child, it loads one stage a frame as the headless runs do, for comparison.</summary>
     public const string OneStageAFrame = "--one-stage-a-frame";
+
+    /// <summary>Given to a child, it leaves out the hosts' background compiling of the game's code, for comparison.</summary>
+    public const string Cold = "--no-warm-up";
     public const int Processes = 5;
     public const int LaterLoads = 3;
     public const double TargetFirstMilliseconds = 250;
@@ -76,7 +79,7 @@ internal static class LoadBench
     }
 
     /// <summary>Child side: the loads in a capped window.</summary>
-    public static int RunInWindow(bool oneStageAFrame)
+    public static int RunInWindow(bool oneStageAFrame, bool warmUp)
     {
         var log = new EngineLog();
         log.Attach(new RecentLogLines());
@@ -92,13 +95,17 @@ internal static class LoadBench
             FirstScene = SceneNames.LevelSelection,
         });
         window.Attach(world, log);
+        // As the window host does: the first frame, then the game's code is compiled in the background.
+        window.Frame();
+        if (warmUp) CodeWarmUp.Start();
         return Measure(world, () => window.Frame());
     }
 
     /// <summary>Child side: the same loads headless, in fixed frames and with no drawing.</summary>
-    public static int RunHeadless()
+    public static int RunHeadless(bool warmUp)
     {
         var world = StrikelineGame.Create(new GameStartOptions { World = LevelStart.Headless(), FirstScene = SceneNames.LevelSelection });
+        if (warmUp) CodeWarmUp.Start(); // as the headless host does
         return Measure(world, () => world.Tick(1f / 60f));
     }
 

@@ -12,8 +12,8 @@ internal static class SpeedBench
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == LoadBench.WindowChild) return LoadBench.RunInWindow(args.Contains(LoadBench.OneStageAFrame));
-        if (args.Length > 0 && args[0] == LoadBench.HeadlessChild) return LoadBench.RunHeadless();
+        if (args.Length > 0 && args[0] == LoadBench.WindowChild) return LoadBench.RunInWindow(args.Contains(LoadBench.OneStageAFrame), !args.Contains(LoadBench.Cold));
+        if (args.Length > 0 && args[0] == LoadBench.HeadlessChild) return LoadBench.RunHeadless(!args.Contains(LoadBench.Cold));
         bool window = !args.Contains("--no-window");
         bool crowdsOnly = args.Contains("--crowds");
         bool loadsOnly = args.Contains("--loads");
@@ -31,6 +31,9 @@ internal static class SpeedBench
         Console.Error.WriteLine("loads, headless...");
         report.Section($"6. Loading \"GamePlay\" from the selection screen ({LoadBench.Processes} new processes, the first load in each and the median of {LoadBench.LaterLoads} later ones)");
         Figures(report, "headless", LoadBench.Run([Switch, LoadBench.HeadlessChild], null, null));
+        Console.Error.WriteLine("loads, headless, without the background compiling...");
+        var cold = LoadBench.Run([Switch, LoadBench.HeadlessChild, LoadBench.Cold], null, null);
+        report.Line($"for comparison, without the background compiling: first {cold.First:F0} ms ({cold.FirstList}), later {cold.Later:F0} ms ({cold.LaterList})");
         if (!window) return;
         string scratch = Path.Combine(Path.GetTempPath(), "strikeline-speed-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(scratch);
@@ -46,8 +49,11 @@ internal static class SpeedBench
             Console.Error.WriteLine("loads, in the window...");
             Figures(report, "window, 60 Hz", LoadBench.Run([Switch, LoadBench.WindowChild], display, silentSound));
             Console.Error.WriteLine("loads, in the window, one stage a frame...");
-            var old = LoadBench.Run([Switch, LoadBench.WindowChild, LoadBench.OneStageAFrame], display, silentSound);
-            report.Line($"for comparison, one stage a frame as headless: first {old.First:F0} ms ({old.FirstList}), later {old.Later:F0} ms ({old.LaterList}); {old.Frames}");
+            var coldWindow = LoadBench.Run([Switch, LoadBench.WindowChild, LoadBench.Cold], display, silentSound);
+            report.Line($"for comparison, without the background compiling: first {coldWindow.First:F0} ms ({coldWindow.FirstList}), later {coldWindow.Later:F0} ms ({coldWindow.LaterList}); {coldWindow.Frames}");
+            Console.Error.WriteLine("loads, in the window, as before: one stage a frame, no background compiling...");
+            var old = LoadBench.Run([Switch, LoadBench.WindowChild, LoadBench.OneStageAFrame, LoadBench.Cold], display, silentSound);
+            report.Line($"as before, one stage a frame and no background compiling: first {old.First:F0} ms ({old.FirstList}), later {old.Later:F0} ms ({old.LaterList}); {old.Frames}");
         }
         finally
         {

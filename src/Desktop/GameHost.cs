@@ -103,6 +103,7 @@ public static class GameHost
     private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)
     {
         var world = CreateWorld(options, log, store);
+        CodeWarmUp.Start();
         var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
         long frame = 0;
         while (true)

@@ -53,6 +53,7 @@ internal static class WindowHost
             {
                 long ms = (long)(DateTime.UtcNow - startedAt).TotalMilliseconds;
                 log.Write("Window: first frame drawn " + ms + " ms after start-up");
+                CodeWarmUp.Start(); // while the player is in the menus, so the first mission's load need not compile
             }
             if (world.QuitRequested) return CommandLine.ExitOk;
         }
