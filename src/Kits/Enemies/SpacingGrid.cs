@@ -20,7 +20,7 @@ public sealed class SpacingGrid<T> where T : class
     private Slot[] slots = new Slot[32];
     private int used, freeSlot = -1;
     private long nextOrder;
-    private (long Order, T Item)[] found = new (long, T)[16];
+    private long[] foundOrder = new long[16];
 
     private struct Slot
     {
@@ -104,26 +104,31 @@ public sealed class SpacingGrid<T> where T : class
                     if (s.CellX != x || s.CellZ != z || ReferenceEquals(s.Item, except)) continue;
                     float dx = at.X - s.X, dz = at.Z - s.Z;
                     if (dx * dx + dz * dz >= limit) continue;
-                    if (n == found.Length) Array.Resize(ref found, n * 2);
-                    found[n++] = (s.Order, s.Item!);
+                    if (n == foundOrder.Length) Array.Resize(ref foundOrder, n * 2);
+                    foundOrder[n++] = s.Order;
+                    into.Add(s.Item!);
                 }
             }
         }
         // Few are ever this close, and in addition order their pushes add up the same every run.
         for (int i = 1; i < n; i++)
         {
-            var f = found[i];
+            long order = foundOrder[i];
+            var item = into[i];
             int j = i - 1;
-            for (; j >= 0 && found[j].Order > f.Order; j--) found[j + 1] = found[j];
-            found[j + 1] = f;
+            for (; j >= 0 && foundOrder[j] > order; j--)
+            {
+                foundOrder[j + 1] = foundOrder[j];
+                into[j + 1] = into[j];
+            }
+            foundOrder[j + 1] = order;
+            into[j + 1] = item;
         }
-        for (int i = 0; i < n; i++) into.Add(found[i].Item);
-        Array.Clear(found, 0, n);
     }
 
     private static int Cell(float v)
     {
-        float c = MathF.Floor(v / CellSize);
+        float c = MathF.Floor(v * (1f / CellSize));
         if (!(c > -CellLimit)) return -(int)CellLimit;
         return c > CellLimit ? (int)CellLimit : (int)c;
     }
