@@ -111,12 +111,12 @@ public static class GameHost
 
     /// <param name="downloadsOnArrival">The window hands downloads over as soon as they arrive; headless runs at fixed frames, to repeat.</param>
     public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, Engine.Platform.IPlatform? platform = null,
-        Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false) =>
+        Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false, Engine.Time.IFrameBudget? frameBudget = null) =>
         StrikelineGame.Create(new GameStartOptions
         {
             World = new WorldOptions
             {
-                Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input,
+                Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input, FrameBudget = frameBudget,
                 DownloadHandOverFrames = downloadsOnArrival ? null : Engine.Platform.TextDownloader.HeadlessHandOverFrames,
             },
             SettingsPath = options.SettingsFile,
@@ -125,6 +125,7 @@ public static class GameHost
     private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)
     {
         var world = CreateWorld(options, log, store);
+        CodeWarmUp.Start();
         var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
         long frame = 0;
         while (true)

@@ -36,6 +36,7 @@ public sealed class World
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Platform = options.Platform ?? new HeadlessPlatform();
         InputSource = options.Input ?? new ScriptedInput();
+        FrameBudget = options.FrameBudget ?? new FixedFrameBudget(1);
         // The world's own seeded generator: the one every random choice of the game draws from.
 #pragma warning disable RS0030
         Random = new Random(options.Seed);
@@ -57,6 +58,9 @@ public sealed class World
     public IPreferenceStore Prefs { get; }
     public IPlatform Platform { get; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>How many stages of a background load a frame builds.</summary>
+    public IFrameBudget FrameBudget { get; }
     public InputState Input { get; } = new();
     public Random Random { get; }
     public SequenceRunner Sequences { get; }
@@ -116,7 +120,7 @@ public sealed class World
         pendingChange = new AsyncSceneLoad(buildList[buildIndex], buildIndex) { AllowSceneActivation = true };
     }
 
-    /// <summary>Starts building the named scene a stage per frame; see <see cref="AsyncSceneLoad"/>.</summary>
+    /// <summary>Starts building the named scene, a stage or more a frame as <see cref="FrameBudget"/> allows; see <see cref="AsyncSceneLoad"/>.</summary>
     public AsyncSceneLoad LoadSceneAsync(string name)
     {
         int index = RequireIndex(name);
@@ -212,6 +216,7 @@ public sealed class World
     public void Tick(float realSeconds)
     {
         Clock.Advance(realSeconds);
+        FrameBudget.BeginFrame();
         ApplyPendingSceneChange();                 // 1
         RunStartSteps();                           // 2
         Input.BeginFrame();                        // 3
@@ -297,10 +302,12 @@ public sealed class World
 
     private void AdvanceAsyncLoads()
     {
+        int built = 0;
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var load = asyncLoads[i];
-            if (!load.IsBuilt) load.BuildNextStage();
+            // Each load moves on by a stage every frame; the budget decides how many more fit.
+            for (int own = 0; !load.IsBuilt && (own == 0 || FrameBudget.Allows(built)); own++, built++) load.BuildNextStage();
             if (load.IsBuilt && load.AllowSceneActivation)
             {
                 pendingChange = load;
@@ -455,6 +462,9 @@ public sealed class WorldOptions
     /// so a run with fixed frames is repeatable; null hands results over as soon as they arrive (the window).
     /// </summary>
     public int? DownloadHandOverFrames { get; init; } = TextDownloader.HeadlessHandOverFrames;
+
+    /// <summary>How many stages of a background load fit into a frame; one a frame when not given.</summary>
+    public IFrameBudget? FrameBudget { get; init; }
 }
 
 /// <summary>A system that advances once per frame after the sequences: tweens, for example.</summary>

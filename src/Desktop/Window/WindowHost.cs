@@ -29,7 +29,9 @@ internal static class WindowHost
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, downloadsOnArrival: true);
+        // Loads take as many stages a frame as fit in real time; a script's runs keep one a frame, so they repeat exactly.
+        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, downloadsOnArrival: true,
+            frameBudget: script is null ? new RealTimeFrameBudget() : null);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);
         float? frameSeconds = runner is null ? null : Engine.Hosting.HeadlessRunner.FrameSeconds;
@@ -57,6 +59,7 @@ internal static class WindowHost
             {
                 long ms = (long)(DateTime.UtcNow - startedAt).TotalMilliseconds;
                 log.Write("Window: first frame drawn " + ms + " ms after start-up");
+                CodeWarmUp.Start(); // while the player is in the menus, so the first mission's load need not compile
             }
             if (world.QuitRequested) return CommandLine.ExitOk;
         }

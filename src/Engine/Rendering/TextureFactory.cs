@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Strikeline.Engine.Rendering;
 
 /// <summary>Generated textures: the game's streets, walls and crates are drawn with these.</summary>
 public static class TextureFactory
 {
+    // Runs for every pixel of a generated texture, mostly on the first load of a scene.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Build(string name, int width, int height, Func<int, int, Color> pixel, bool tiled = true)
     {
         var data = new byte[width * height * 4];
@@ -59,6 +63,7 @@ public static class TextureFactory
         Build(name, 4, height, (_, y) => Color.Lerp(top, bottom, (float)y / (height - 1)), tiled: false);
 
     /// <summary>Deterministic value in 0..1 for an integer, so textures look the same every run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash01(int value, int seed)
     {
         unchecked

@@ -2,8 +2,8 @@ namespace Strikeline.Engine.Scenes;
 
 /// <summary>
 /// How to build one scene of the build list: its name and the stages that lay out its objects.
-/// A synchronous load runs every stage at once; an asynchronous load runs one stage a frame,
-/// which is what its progress reports.
+/// A synchronous load runs every stage at once; an asynchronous load runs a stage or more a frame
+/// (as the world's frame budget allows), which is what its progress reports.
 /// </summary>
 public sealed class SceneDefinition
 {

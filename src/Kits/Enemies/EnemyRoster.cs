@@ -2,7 +2,8 @@ namespace Strikeline.Kits.Enemies;
 
 /// <summary>
 /// The living enemies of a world, whatever their kind: a soldier joins when it is enabled and leaves when it
-/// dies or is disabled. A world service (<c>world.Services.Get&lt;EnemyRoster&gt;()</c>).
+/// dies or is disabled. A world service (<c>world.Services.Get&lt;EnemyRoster&gt;()</c>). It also files them by
+/// where they stand, so a soldier finds the few standing close to it without looking at every other.
 /// </summary>
 public sealed class EnemyRoster
 {
@@ -14,12 +15,27 @@ public sealed class EnemyRoster
 
     public int Count => living.Count;
 
+    /// <summary>The living soldiers by where their feet are, in the order of <see cref="Living"/>.</summary>
+    public SpacingGrid<EnemySoldier> Spacing { get; } = new();
+
     internal void Join(EnemySoldier soldier)
     {
-        if (!living.Contains(soldier)) living.Add(soldier);
+        if (living.Contains(soldier)) return;
+        living.Add(soldier);
+        soldier.SpacingHandle = Spacing.Add(soldier, soldier.Feet);
     }
 
-    internal void Leave(EnemySoldier soldier) => living.Remove(soldier);
+    internal void Leave(EnemySoldier soldier)
+    {
+        if (!living.Remove(soldier)) return;
+        Spacing.Remove(soldier.SpacingHandle);
+        soldier.SpacingHandle = -1;
+    }
+
+    internal void Moved(EnemySoldier soldier)
+    {
+        if (soldier.SpacingHandle >= 0) Spacing.Move(soldier.SpacingHandle, soldier.Feet);
+    }
 
     /// <summary>A number per soldier, so their periodic checks fall on different frames.</summary>
     internal int NextIndex() => nextIndex++;

@@ -28,6 +28,13 @@ public abstract partial class EnemySoldier
     private int waypoint, walkedVersion = -1;
     private float recheckTimer, replanCooldown, stuckTimer;
     private Vector3 stuckFrom;
+    private readonly List<EnemySoldier> near = [];
+
+    private void SetFeet(Vector3 at)
+    {
+        feet = at;
+        roster.Moved(this);
+    }
 
     private void EnsureGrid() => grid.EnsureBuilt(SceneObject.Scene, World, home.Y);
 
@@ -137,7 +144,7 @@ public abstract partial class EnemySoldier
         var move = physics.MoveCharacter(feet, new Vector3(step.X, -fallSpeed * dt, step.Z), BodyRadius, BodyHeight, StepHeight, SceneObject);
         float dx = move.Feet.X - feet.X, dz = move.Feet.Z - feet.Z;
         moveSpeed = MathF.Sqrt(dx * dx + dz * dz) / dt;
-        feet = move.Feet;
+        SetFeet(move.Feet);
         grounded = move.Grounded;
         if (grounded) fallSpeed = 0f;
         Transform.Position = feet;
@@ -149,7 +156,7 @@ public abstract partial class EnemySoldier
         var move = physics.MoveCharacter(feet, new Vector3(0, -0.05f, 0), BodyRadius, BodyHeight, StepHeight, SceneObject);
         grounded = move.Grounded;
         if (MathF.Abs(move.Feet.Y - feet.Y) < 1e-5f && Vector3.DistanceSquared(move.Feet, feet) < 1e-10f) return;
-        feet = move.Feet;
+        SetFeet(move.Feet);
         Transform.Position = feet;
     }
 
@@ -157,14 +164,12 @@ public abstract partial class EnemySoldier
     private Vector3 Separation(ICombatPlayer? player)
     {
         var push = Vector3.Zero;
-        var living = roster.Living;
-        for (int i = 0; i < living.Count; i++)
+        roster.Spacing.Near(feet, KeepApart, this, near);
+        for (int i = 0; i < near.Count; i++)
         {
-            var other = living[i];
-            if (other == this) continue;
+            var other = near[i];
             float dx = feet.X - other.feet.X, dz = feet.Z - other.feet.Z;
             float sq = dx * dx + dz * dz;
-            if (sq >= KeepApart * KeepApart) continue;
             if (sq < 1e-6f)
             {
                 // Standing on the same spot: part by creation order.

@@ -45,6 +45,9 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     private int index = -1;
     private bool started;
 
+    /// <summary>Its place in the roster's spacing grid, or -1 while it is not on the roster.</summary>
+    internal int SpacingHandle { get; set; } = -1;
+
     private float deathClock;
     private float fallSign = 1f;
     private Vector3 deathFeet;
@@ -125,7 +128,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
             return;
         }
         started = true;
-        feet = Transform.Position;
+        SetFeet(Transform.Position);
         var forward = Transform.Forward;
         yaw = YawOf(forward.X, forward.Z);
         home = feet;
@@ -151,7 +154,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         }
         UpdateFlash(clock.UnscaledDeltaTime);
         if (dt <= 0f) return; // paused
-        feet = Transform.Position;
+        SetFeet(Transform.Position);
         var player = battlefield.Player;
         if (player is { IsAlive: false }) player = null;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Strikeline.Engine;
 using Strikeline.Engine.Rendering;
 
@@ -143,9 +144,12 @@ public static class LevelLooks
 
     // ---- generated textures --------------------------------------------------------------
 
+    // The noise runs for every pixel of the level's textures on the first load, before tiered compilation would reach it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Hash(int x, int y, int seed) => TextureFactory.Hash01(x * 73856093 ^ y * 19349663, seed);
 
     /// <summary>Smooth noise that repeats every <paramref name="period"/> lattice cells, so textures tile.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float ValueNoise(float x, float y, int period, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -160,6 +164,7 @@ public static class LevelLooks
     private static int Wrap(int v, int period) => ((v % period) + period) % period;
 
     /// <summary>Two octaves of smooth noise over a texture of <paramref name="size"/> pixels, in 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Blotches(int x, int y, int size, int seed) =>
         0.65f * ValueNoise(x * 4f / size, y * 4f / size, 4, seed) + 0.35f * ValueNoise(x * 11f / size, y * 11f / size, 11, seed + 1);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Strikeline.Engine;
 using Strikeline.Engine.Rendering;
 
@@ -21,6 +22,8 @@ public sealed class LevelMeshBuilder
 
     public int VertexCount => positions.Count;
 
+    // Runs for thousands of faces on the first load, before tiered compilation would get round to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Box(Vector3 center, Vector3 size, Quaternion rotation, bool fit)
     {
         var h = size * 0.5f;
@@ -32,6 +35,7 @@ public sealed class LevelMeshBuilder
         Face(-Axes.Up, Axes.Right, Axes.Back, h, center, rotation, fit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Face(Vector3 normal, Vector3 right, Vector3 up, Vector3 half, Vector3 center, Quaternion rotation, bool fit)
     {
         var n = Vector3.Transform(normal, rotation);
@@ -52,6 +56,7 @@ public sealed class LevelMeshBuilder
         Quad(start);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Quad(int start)
     {
         indices.Add((ushort)start); indices.Add((ushort)(start + 1)); indices.Add((ushort)(start + 2));
@@ -59,6 +64,7 @@ public sealed class LevelMeshBuilder
     }
 
     /// <summary>An upright cylinder (along the rotated Y axis) with caps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cylinder(Vector3 center, float radius, float height, int segments, Quaternion rotation)
     {
         float hh = height * 0.5f;
@@ -105,6 +111,7 @@ public sealed class LevelMeshBuilder
     /// on the base (at <paramref name="baseCenter"/>) <paramref name="size"/>.Z apart and its ridge stands
     /// <paramref name="size"/>.Y above them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Prism(Vector3 baseCenter, Vector3 size, Quaternion rotation)
     {
         float hx = size.X * 0.5f, hz = size.Z * 0.5f, h = size.Y;
@@ -146,6 +153,7 @@ public sealed class LevelMeshBuilder
     }
 
     /// <summary>A sphere (rough, for foliage and lamp globes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sphere(Vector3 center, float radius, int rings, int segments)
     {
         int start = positions.Count;
