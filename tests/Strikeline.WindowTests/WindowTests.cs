@@ -14,7 +14,7 @@ public class WindowTests
             quit
             """, TimeSpan.FromMinutes(2));
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
-        
+
         using (var splash = new Picture(run.File("splash.png")))
         {
             Assert.Equal((1280, 720), (splash.Width, splash.Height));

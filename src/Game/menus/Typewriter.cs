@@ -150,4 +150,5 @@ public sealed class Typewriter : Behaviour
             start += take;
         }
         return string.Join('\n', lines);
-    }}
+    }
+}

@@ -142,14 +142,38 @@ public sealed class DoorsOpened : Behaviour
     /// <summary>The field holding the left leaf of door <paramref name="door"/> (1 to 13).</summary>
     public SceneObject? LeftLeaf(int door) => door switch
     {
-        1 => Door1L, 2 => Door2L, 3 => Door3L, 4 => Door4L, 5 => Door5L, 6 => Door6L, 7 => Door7L,
-        8 => Door8L, 9 => Door9L, 10 => Door10L, 11 => Door11L, 12 => Door12L, 13 => Door13L, _ => null,
+        1 => Door1L,
+        2 => Door2L,
+        3 => Door3L,
+        4 => Door4L,
+        5 => Door5L,
+        6 => Door6L,
+        7 => Door7L,
+        8 => Door8L,
+        9 => Door9L,
+        10 => Door10L,
+        11 => Door11L,
+        12 => Door12L,
+        13 => Door13L,
+        _ => null,
     };
 
     public SceneObject? RightLeaf(int door) => door switch
     {
-        1 => Door1R, 2 => Door2R, 3 => Door3R, 4 => Door4R, 5 => Door5R, 6 => Door6R, 7 => Door7R,
-        8 => Door8R, 9 => Door9R, 10 => Door10R, 11 => Door11R, 12 => Door12R, 13 => Door13R, _ => null,
+        1 => Door1R,
+        2 => Door2R,
+        3 => Door3R,
+        4 => Door4R,
+        5 => Door5R,
+        6 => Door6R,
+        7 => Door7R,
+        8 => Door8R,
+        9 => Door9R,
+        10 => Door10R,
+        11 => Door11R,
+        12 => Door12R,
+        13 => Door13R,
+        _ => null,
     };
 
     /// <summary>Sets the leaf fields of door <paramref name="door"/>; the level builder wires them with this.</summary>

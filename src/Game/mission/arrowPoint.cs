@@ -55,9 +55,24 @@ public sealed class arrowPoint : Behaviour
     /// <summary>The field destination<paramref name="number"/> (1 to 17).</summary>
     public SceneObject? Destination(int number) => number switch
     {
-        1 => destination1, 2 => destination2, 3 => destination3, 4 => destination4, 5 => destination5, 6 => destination6,
-        7 => destination7, 8 => destination8, 9 => destination9, 10 => destination10, 11 => destination11, 12 => destination12,
-        13 => destination13, 14 => destination14, 15 => destination15, 16 => destination16, 17 => destination17, _ => null,
+        1 => destination1,
+        2 => destination2,
+        3 => destination3,
+        4 => destination4,
+        5 => destination5,
+        6 => destination6,
+        7 => destination7,
+        8 => destination8,
+        9 => destination9,
+        10 => destination10,
+        11 => destination11,
+        12 => destination12,
+        13 => destination13,
+        14 => destination14,
+        15 => destination15,
+        16 => destination16,
+        17 => destination17,
+        _ => null,
     };
 
     /// <summary>Sets the field destination<paramref name="number"/>; the level builder wires the arrow with this.</summary>

@@ -18,7 +18,8 @@ public class AnimationTests
             var open = Euler.FromDegrees(0, 90, 0);
             player.AddClip(new AnimationClip("open", WrapMode.Once, new TransformTrack("", new PoseKey(0, Vector3.Zero, closed), new PoseKey(1, Vector3.Zero, open))));
             player.AddClip(new AnimationClip("close", WrapMode.Once, new TransformTrack("", new PoseKey(0, Vector3.Zero, open), new PoseKey(1, Vector3.Zero, closed))));
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         Assert.True(player!.CrossFade("open", 0.3f));

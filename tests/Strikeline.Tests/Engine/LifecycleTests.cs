@@ -12,7 +12,8 @@ public class LifecycleTests
         {
             scene.CreateObject("one").AddComponent(new Recorder { Journal = journal, Tag = "1" });
             scene.CreateObject("two").AddComponent(new Recorder { Journal = journal, Tag = "2" });
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         Assert.Equal(["1.Awake", "2.Awake", "1.OnEnable", "2.OnEnable", "1.Start", "2.Start", "1.Update", "2.Update"], journal);
@@ -30,7 +31,8 @@ public class LifecycleTests
         {
             hidden = scene.CreateObject("hidden", active: false);
             hidden.AddComponent(new Recorder { Journal = journal, Tag = "h" });
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step(3);
         Assert.Empty(journal);
@@ -55,7 +57,8 @@ public class LifecycleTests
         {
             parent = scene.CreateObject("parent", active: false);
             scene.CreateObject("child", parent).AddComponent(new Recorder { Journal = journal, Tag = "c" });
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         Assert.Empty(journal);
@@ -73,7 +76,8 @@ public class LifecycleTests
             {
                 scene.CreateObject("stays").AddComponent(new Survivor { Journal = journal, Tag = "s" });
                 scene.CreateObject("goes").AddComponent(new Recorder { Journal = journal, Tag = "g" });
-            }),
+            }
+        ),
             ("B", scene => scene.CreateObject("new").AddComponent(new Recorder { Journal = journal, Tag = "n" })));
         fixture.World.LoadScene("A");
         fixture.Step();
@@ -105,7 +109,8 @@ public class LifecycleTests
             scene.CreateObject("killer").AddComponent(new Killer { Target = () => victim });
             victim = scene.CreateObject("victim");
             victim.AddComponent(new Recorder { Journal = journal, Tag = "v" });
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step(3);
         Assert.Equal(["v.Awake", "v.OnEnable", "v.Start", "v.OnDisable", "v.OnDestroy"], journal);
@@ -128,7 +133,8 @@ public class LifecycleTests
             scene.CreateObject("Hidden", active: false).Tag = "lifebar";
             parent = scene.CreateObject("Parent", active: false);
             scene.CreateObject("UnderHidden", parent);
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         var world = fixture.World;

@@ -20,7 +20,8 @@ public class MessageTests
             target = scene.CreateObject("target");
             target.AddComponent<Listener>();
             target.AddComponent<Listener>().Enabled = false;
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         Assert.True(target!.SendMessage("PanelDone"));

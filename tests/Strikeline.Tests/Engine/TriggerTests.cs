@@ -21,7 +21,8 @@ public class TriggerTests
             player.AddComponent(new SphereCollider { Radius = 0.5f });
             player.AddComponent<Rigidbody>();
             player.AddComponent(new Recorder { Journal = journal, Tag = "player" });
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step();
         journal.Clear();
@@ -51,7 +52,8 @@ public class TriggerTests
             trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 4, 4) });
             trigger.AddComponent(new Recorder { Journal = journal, Tag = "t" });
             scene.CreateObject("Wall").AddComponent(new BoxCollider());
-        }));
+        }
+        ));
         fixture.World.LoadScene("A");
         fixture.Step(3);
         Assert.DoesNotContain(journal, j => j.Contains("Enter", StringComparison.Ordinal));

@@ -36,7 +36,8 @@ public class UiTests
             dialog = scene.CreateObject("Dialog", canvas, active: false);
             dialog.AddComponent<UiRect>().Stretch();
             dialog.AddComponent(new UiImage { RaycastTarget = true });
-        }));
+        }
+        ));
         fixture.World.LoadScene("Menu");
         fixture.Step();
         return (fixture, counter!, play!, dialog!);

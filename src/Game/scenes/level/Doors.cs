@@ -127,7 +127,8 @@ public static class Doors
                         b.Box(c + new Vector3(0, y - h / 2, 0), new Vector3(w, 0.09f, t + 0.03f), Quaternion.Identity, false);
                     float inner = c.X + (left ? w / 2 - 0.25f : -w / 2 + 0.25f);
                     b.Box(new Vector3(inner, c.Y - 0.1f, 0), new Vector3(0.06f, 0.25f, t + 0.1f), Quaternion.Identity, false);
-                }));
+                }
+                ));
                 break;
             case DoorStyle.SteelDoor:
                 pieces.Add((Look.Paint, b => b.Box(c, new Vector3(w, h, t), Quaternion.Identity, false)));
@@ -137,7 +138,8 @@ public static class Doors
                     b.Box(c + new Vector3(0, h / 2 - 0.05f, 0), new Vector3(w, 0.1f, t + 0.02f), Quaternion.Identity, false);
                     float inner = c.X + (left ? w / 2 - 0.12f : -w / 2 + 0.12f);
                     b.Box(new Vector3(inner, 1.05f, 0), new Vector3(0.05f, 0.35f, t + 0.12f), Quaternion.Identity, false);
-                }));
+                }
+                ));
                 pieces.Add((Look.Glass, b => b.Box(c + new Vector3(0, h * 0.18f, 0), new Vector3(w * 0.6f, h * 0.3f, t + 0.02f), Quaternion.Identity, true)));
                 break;
             default:
@@ -147,7 +149,8 @@ public static class Doors
                     b.Box(c + new Vector3(-w / 2 + 0.06f, 0, 0), new Vector3(0.12f, h, t + 0.04f), Quaternion.Identity, false);
                     b.Box(c + new Vector3(w / 2 - 0.06f, 0, 0), new Vector3(0.12f, h, t + 0.04f), Quaternion.Identity, false);
                     b.Box(c + new Vector3(0, h / 2 - 0.06f, 0), new Vector3(w, 0.12f, t + 0.04f), Quaternion.Identity, false);
-                }));
+                }
+                ));
                 pieces.Add((Look.Hazard, b => b.Box(c + new Vector3(0, -h / 2 + 0.2f, 0), new Vector3(w - 0.2f, 0.3f, t + 0.02f), Quaternion.Identity, false)));
                 break;
         }

@@ -31,7 +31,8 @@ public class DrawListTests
             eye.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
             camera = eye.AddComponent(new Camera { FieldOfView = 70, Near = 0.1f, Far = 400 });
             build(scene);
-        }));
+        }
+        ));
         fixture.World.LoadScene("Street");
         fixture.Step();
         return (fixture, camera!, new DrawList());

@@ -31,7 +31,8 @@ public class MinimapImageTests
             Solid(scene, "Car", new Vector3(0, 0.8f, 0), new Vector3(2, 1.6f, 4), isStatic: false);
             Solid(scene, "Closed gate", new Vector3(-10, 1.5f, -10), new Vector3(6, 3, 1), active: false);
             Solid(scene, "Door trigger", new Vector3(5, 1, 5), new Vector3(3, 2, 3), trigger: true);
-        }));
+        }
+        ));
         fixture.World.LoadScene("Yard");
         fixture.Step();
         return MinimapImage.Bake(fixture.World.Triggers.Solids);

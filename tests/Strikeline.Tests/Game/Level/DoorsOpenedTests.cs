@@ -33,7 +33,8 @@ public sealed class DoorsOpenedTests
                 for (int n = 1; n <= 13; n++) Doors.SetLeaves(n, Leaf(scene, $"Door{n}L"), Leaf(scene, $"Door{n}R"));
                 Doors.Door5b = scene.CreateObject("Beacons", null, active: false);
                 Sound = scene.CreateObject("doorsound").AddComponent(new AudioSource { Clip = new AudioClip("door", new float[2205], 22050) });
-            }));
+            }
+            ));
             Fixture.World.LoadScene("Doors");
             Fixture.Step();
         }

@@ -39,7 +39,8 @@ public sealed class TalkWhenNearTests
                 eye.Tag = Strikeline.Kits.FirstPerson.FirstPersonKit.CameraTag;
                 eye.Transform.Position = new Vector3(8, 2.3f, 8);
                 eye.AddComponent(new Camera());
-            }));
+            }
+            ));
             Fixture.World.LoadScene("Square");
             Fixture.Step();
         }

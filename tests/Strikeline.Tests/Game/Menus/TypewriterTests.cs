@@ -37,7 +37,8 @@ public sealed class TypewriterTests
                 configure(writer);
                 Writer = holder.AddComponent(writer);
                 Receiver.Watched = Writer;
-            }));
+            }
+            ));
             Fixture.World.LoadScene("Desk");
             Fixture.Step();
         }
@@ -253,7 +254,8 @@ public sealed class TypewriterTests
                 Widget = holder.AddComponent(new UiText { Text = text });
                 Sound = holder.AddComponent(new AudioSource { Clip = new AudioClip("tick", new float[441], 44100) });
                 Behaviour = holder.AddComponent(new TextTyper());
-            }));
+            }
+            ));
             Fixture.World.LoadScene("Typer");
             Fixture.Step();
         }

@@ -29,7 +29,8 @@ public sealed class ArrowPointTests
                     destination.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 50f, 0, MathF.Sin(angle) * 50f);
                     Arrow.SetDestination(n, destination);
                 }
-            }));
+            }
+            ));
             Fixture.World.LoadScene("Arrow");
             Fixture.Step();
         }

@@ -25,7 +25,8 @@ public sealed class PulseReenableTests
             badge = scene.CreateObject("badge");
             badge.Transform.LocalScale = new Vector3(2f, 2f, 3f);
             pulser = badge.AddComponent(new ScaleUpDownNew { xScale = 1.5f, yScale = 0.5f, time = 0.5f, ScaleByFlag = scaleBy, ScaleToFlag = !scaleBy });
-        }));
+        }
+        ));
         fixture.World.LoadScene("Menu");
         fixture.Step(Pass / 2);
         return new Pulsing(fixture, badge, pulser);

@@ -56,7 +56,8 @@ public class ScaleUpDownNewTests
                 targetFunction = nameof(Target.PulseDone),
                 targetObject = receiver,
             });
-        }));
+        }
+        ));
         setup.Fixture.World.LoadScene("MissionSelection");
         return setup;
     }

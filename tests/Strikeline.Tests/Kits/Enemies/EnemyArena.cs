@@ -25,7 +25,8 @@ internal sealed class EnemyArena
             body.Transform.Position = playerFeet ?? new Vector3(0, 0, 0);
             Player = new FakePlayer(body);
             build(scene);
-        }));
+        }
+        ));
         Fixture.World.LoadScene("Yard");
         Fixture.Step();
         Fixture.World.Services.Get<Battlefield>().Player = Player;

@@ -26,7 +26,8 @@ internal sealed class KitScene
             floor.AddComponent(new BoxCollider());
             PlayerObject = FirstPersonKit.CreatePlayer(scene, null, "Player", Vector3.Zero, 0);
             extra?.Invoke(scene);
-        }));
+        }
+        ));
         Fixture.World.LoadScene("Kit");
         Fixture.Step();
     }

@@ -27,7 +27,8 @@ public sealed class MinimapTests
             for (int i = 0; i < 4; i++) targets[i] = scene.CreateObject("Player" + i).Transform;
             map = scene.CreateObject("Minimap").AddComponent(new MapComponent { LevelPosition = () => position });
             for (int i = 0; i < 4; i++) map.Targets[i] = targets[i];
-        }));
+        }
+        ));
         fixture.World.LoadScene("Map");
         fixture.Step();
         Assert.Same(target < 0 ? null : targets[target], map.Target);
