@@ -17,7 +17,10 @@ internal static class EndDialogFrameBench
     public const int WarmUpFrames = 3_000;
     public const double TargetBytesPerFrame = 0;
 
-    /// <summary>The last thousand frames may cost at most this many times the first thousand.</summary>
+    /// <summary>
+    /// The median frame of the last thousand may cost at most this many times that of the first thousand. Medians,
+    /// because a frame in which the machine ran something else says nothing about the game.
+    /// </summary>
     public const double TargetCostRatio = 1.25;
 
     public enum Dialog
@@ -71,7 +74,7 @@ internal static class EndDialogFrameBench
             before = now;
         }
         return new Result(dialog, shown is { SceneObject.ActiveSelf: true },
-            Mean(cost, 0, Window) * 1e6 / Stopwatch.Frequency, Mean(cost, Frames - Window, Frames) * 1e6 / Stopwatch.Frequency,
+            Median(cost, 0, Window) * 1e6 / Stopwatch.Frequency, Median(cost, Frames - Window, Frames) * 1e6 / Stopwatch.Frequency,
             Mean(allocated, 0, Window), Mean(allocated, Frames - Window, Frames), allocated.Sum(), allocated.Count(a => a != 0),
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, world.Sequences.Count);
     }
@@ -81,6 +84,13 @@ internal static class EndDialogFrameBench
         double sum = 0;
         for (int i = from; i < to; i++) sum += values[i];
         return sum / (to - from);
+    }
+
+    private static double Median(long[] values, int from, int to)
+    {
+        var window = values[from..to];
+        Array.Sort(window);
+        return window.Length % 2 == 1 ? window[window.Length / 2] : (window[window.Length / 2 - 1] + window[window.Length / 2]) / 2.0;
     }
 
     private static void Tick(World world, int frames)

@@ -37,7 +37,7 @@ internal static class MissionSoakFigures
         {
             string name = r.Dialog.ToString().ToLowerInvariant();
             report.Figure($"{name,-5} allocation over all frames", r.BytesPerFrame, "B/frame", EndDialogFrameBench.TargetBytesPerFrame);
-            report.Figure($"{name,-5} mean cost, last {EndDialogFrameBench.Window:N0} frames / first {EndDialogFrameBench.Window:N0}", r.CostRatio, "x", EndDialogFrameBench.TargetCostRatio);
+            report.Figure($"{name,-5} median frame, last {EndDialogFrameBench.Window:N0} frames / first {EndDialogFrameBench.Window:N0}", r.CostRatio, "x", EndDialogFrameBench.TargetCostRatio);
             report.Figure($"{name,-5} sequences still running at the end", r.SequencesAtEnd, "", 0);
             report.Line($"dialog {(r.Shown ? "up" : "NOT UP")}; first {r.FirstMicroseconds:F1} us and {r.FirstBytesPerFrame:F1} B a frame, last {r.LastMicroseconds:F1} us and "
                 + $"{r.LastBytesPerFrame:F1} B; {r.AllocatedBytes:N0} B in {r.FramesThatAllocated} frames; collections gen0 {r.Gen0}, gen1 {r.Gen1}, gen2 {r.Gen2}");
