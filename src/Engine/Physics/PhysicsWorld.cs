@@ -24,17 +24,15 @@ public readonly record struct QueryFilter
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private const float CellSize = 8f;
+    private const float CellSize = StaticCellGrid.CellSize;
 
     private readonly TriggerSystem colliders;
     private readonly Time.GameClock frame;
     private readonly List<Shape> statics = [];
     private readonly List<Shape> movers = [];
     private readonly List<Shape> blockers = []; // the movers that stop characters: all that walking and sight lines need
-    private readonly Dictionary<long, List<int>> grid = [];
+    private readonly StaticCellGrid grid = new();
     private readonly List<int> nearby = [];
-    private int[] visitStamp = [];
-    private int stamp;
     private int builtVersion = -1;
     private long moversFrame = -1;
     private bool moversComplete; // this frame's list also holds the movers that stop only shots (hit boxes)
@@ -60,7 +58,7 @@ public sealed class PhysicsWorld
         Vector3 bestNormal = default;
 
         // Walk the grid cells the ray crosses, nearest first, and stop once a hit is nearer than the next cell.
-        stamp++;
+        grid.BeginVisit();
         var start = origin;
         float travelled = 0;
         int cx = Cell(start.X), cz = Cell(start.Z);
@@ -70,13 +68,12 @@ public sealed class PhysicsWorld
         float deltaX = CellSize / MathF.Abs(NonZero(direction.X)), deltaZ = CellSize / MathF.Abs(NonZero(direction.Z));
         while (travelled <= best)
         {
-            if (grid.TryGetValue(Key(cx, cz), out var cell))
             {
-                for (int i = 0; i < cell.Count; i++)
+                var cell = grid.At(cx, cz);
+                for (int i = 0; i < cell.Length; i++)
                 {
                     int index = cell[i];
-                    if (visitStamp[index] == stamp) continue;
-                    visitStamp[index] = stamp;
+                    if (!grid.FirstVisit(index)) continue;
                     ref readonly var shape = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(statics)[index];
                     if (!Usable(shape.Collider, filter, forShots: true)) continue;
                     if (shape.Intersect(origin, direction, best, out float t, out var n) && t < best)
@@ -268,25 +265,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Fills <see cref="nearby"/> with the static shapes in the grid cells of an area, each once.</summary>
-    private void GatherStatics(float minX, float maxX, float minZ, float maxZ)
-    {
-        nearby.Clear();
-        stamp++;
-        for (int cx = Cell(minX); cx <= Cell(maxX); cx++)
-        {
-            for (int cz = Cell(minZ); cz <= Cell(maxZ); cz++)
-            {
-                if (!grid.TryGetValue(Key(cx, cz), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++)
-                {
-                    int index = cell[i];
-                    if (visitStamp[index] == stamp) continue;
-                    visitStamp[index] = stamp;
-                    nearby.Add(index);
-                }
-            }
-        }
-    }
+    private void GatherStatics(float minX, float maxX, float minZ, float maxZ) => grid.Gather(minX, maxX, minZ, maxZ, nearby);
 
     private static bool Usable(Collider c, QueryFilter filter, bool forShots)
     {
@@ -316,7 +295,8 @@ public sealed class PhysicsWorld
             for (int i = 0; i < solids.Count; i++)
             {
                 var c = solids[i];
-                if (!c.SceneObject.IsStatic && c.BlocksMovement && c.IsLive) blockers.Add(Shape.Of(c));
+                // The collider's own flag first: most moving colliders are hit boxes, and so their objects are never read.
+                if (c.BlocksMovement && !c.SceneObject.IsStatic && c.IsLive) blockers.Add(Shape.Of(c));
             }
         }
         if (sceneryOnly || moversComplete) return;
@@ -339,6 +319,7 @@ public sealed class PhysicsWorld
         if (builtVersion == colliders.Version) return;
         builtVersion = -1;
         statics.Clear();
+        grid.Build([]);
         moversFrame = -1;
         movers.Clear();
         blockers.Clear();
@@ -348,32 +329,17 @@ public sealed class PhysicsWorld
     {
         builtVersion = colliders.Version;
         statics.Clear();
-        foreach (var list in grid.Values) list.Clear();
         var solids = colliders.Solids;
         for (int i = 0; i < solids.Count; i++)
         {
             var c = solids[i];
             if (!c.SceneObject.IsStatic || c.SceneObject.IsDestroyed) continue;
-            var shape = Shape.Of(c);
-            int index = statics.Count;
-            statics.Add(shape);
-            for (int cx = Cell(shape.Bounds.Min.X); cx <= Cell(shape.Bounds.Max.X); cx++)
-            {
-                for (int cz = Cell(shape.Bounds.Min.Z); cz <= Cell(shape.Bounds.Max.Z); cz++)
-                {
-                    long key = Key(cx, cz);
-                    if (!grid.TryGetValue(key, out var cell)) grid[key] = cell = [];
-                    cell.Add(index);
-                }
-            }
+            statics.Add(Shape.Of(c));
         }
-        visitStamp = new int[statics.Count];
-        stamp = 0;
+        grid.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(statics));
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private static int Cell(float v) => StaticCellGrid.Cell(v);
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-9f ? 1e-9f : v;
 }
