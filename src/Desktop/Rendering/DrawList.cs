@@ -101,8 +101,17 @@ internal sealed class DrawList
     /// <summary>The active scene's merged scenery.</summary>
     public StaticBatchSet? Batches => batches;
 
-    /// <summary>Sets of batches replaced since the caller last cleared this, whose meshes can be let go.</summary>
-    public List<StaticBatchSet> Retired { get; } = [];
+    /// <summary>Merged meshes no longer kept since the caller last cleared this, which can be let go.</summary>
+    public List<StaticBatchContent> Retired { get; } = [];
+
+    /// <summary>How many merges of different scenery are kept for scenes loaded again (a menu and the level, and a spare).</summary>
+    public const int KeptMerges = 3;
+
+    // The merges of the last scenes, newest last: loading the level again draws the meshes it had before.
+    private readonly List<StaticBatchContent> kept = [];
+
+    /// <summary>The merges kept for scenes loaded again, oldest first.</summary>
+    internal IReadOnlyList<StaticBatchContent> Kept => kept;
 
     /// <summary>What the last culled camera draws of the world: merged batches, then groups of single renderers.</summary>
     public IReadOnlyList<StaticBatch> VisibleBatches => visibleBatches;
@@ -141,9 +150,26 @@ internal sealed class DrawList
 
     private void Merge(Scene scene)
     {
-        if (batches is not null) Retired.Add(batches);
-        if (batches?.Scene != scene) known.Clear();
-        batches = StaticBatchSet.Build(scene);
+        if (batches?.Scene == scene)
+        {
+            // The scene's own scenery changed: what was merged before will not be drawn again.
+            kept.Remove(batches.Content);
+            Retired.Add(batches.Content);
+        }
+        else
+        {
+            known.Clear();
+        }
+        batches = StaticBatchSet.Build(scene, StaticBatchSet.DefaultCellSize, kept);
+        var content = batches.Content;
+        kept.Remove(content);
+        if (content.Batches.Count == 0) return;
+        kept.Add(content);
+        if (kept.Count > KeptMerges)
+        {
+            Retired.Add(kept[0]);
+            kept.RemoveAt(0);
+        }
     }
 
     /// <summary>Collects cameras and the renderers not merged; returns how many merged renderers are still live.</summary>

@@ -32,6 +32,8 @@ internal sealed class MinimapImage
     /// <summary>Steps smaller than this (metres) draw no outline.</summary>
     public const float OutlineStep = 0.35f;
 
+    private Footprint[] painted = [];
+
     private MinimapImage(Texture texture, float minX, float minZ, float pixelsPerMetre, Vector2 centre, float extent, int footprints)
     {
         Texture = texture;
@@ -63,15 +65,30 @@ internal sealed class MinimapImage
     /// <summary>Whether a collider belongs on the map: static scenery that is there and solid.</summary>
     public static bool Shows(Collider c) => !c.IsTrigger && c.IsLive && c.SceneObject.IsStatic && c is BoxCollider or SphereCollider;
 
-    public static MinimapImage Bake(IReadOnlyList<Collider> solids)
+    /// <summary>
+    /// Paints the map of these colliders, or hands back an earlier image painted from the same footprints
+    /// in the same order: the level loaded again looks the same from above.
+    /// </summary>
+    public static MinimapImage Bake(IReadOnlyList<Collider> solids, IReadOnlyList<MinimapImage>? earlier = null)
     {
         var prints = new List<Footprint>();
+        for (int i = 0; i < solids.Count; i++)
+            if (Shows(solids[i]) && Footprint.Of(solids[i], out var f)) prints.Add(f);
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count; i++)
+                if (earlier[i].painted.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(prints))) return earlier[i];
+        Footprint[] painted = [.. prints];
+        var image = Paint(prints);
+        image.painted = painted;
+        return image;
+    }
+
+    private static MinimapImage Paint(List<Footprint> prints)
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (int i = 0; i < solids.Count; i++)
+        foreach (var f in prints)
         {
-            if (!Shows(solids[i]) || !Footprint.Of(solids[i], out var f)) continue;
-            prints.Add(f);
             min = Vector2.Min(min, f.Center - f.Reach);
             max = Vector2.Max(max, f.Center + f.Reach);
         }
@@ -154,7 +171,7 @@ internal sealed class MinimapImage
     };
 
     /// <summary>A collider's shadow on the ground: a parallelogram (boxes) or a disc (spheres), and its top.</summary>
-    private struct Footprint
+    private record struct Footprint
     {
         public Vector2 Center, U, V, Reach;
         public float Radius, Top;

@@ -16,6 +16,11 @@ internal sealed class MinimapRenderer(GpuCache gpu)
 {
     private static readonly RlColor MarkerEdge = new(10, 12, 16, 220);
 
+    /// <summary>How many maps of different levels are kept for scenes loaded again.</summary>
+    public const int KeptImages = 2;
+
+    // The last maps baked, newest last; the scene they were baked for is not held.
+    private readonly List<MinimapImage> kept = [];
     private Scene? bakedFor;
     private float angle;
 
@@ -91,11 +96,17 @@ internal sealed class MinimapRenderer(GpuCache gpu)
 
     private void Bake(World world)
     {
-        if (Image is not null) gpu.Release(Image.Texture);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Image = MinimapImage.Bake(world.Triggers.Solids);
+        Image = MinimapImage.Bake(world.Triggers.Solids, kept);
         LastBakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bakedFor = world.ActiveScene;
+        kept.Remove(Image);
+        kept.Add(Image);
+        if (kept.Count > KeptImages)
+        {
+            gpu.Release(kept[0].Texture);
+            kept.RemoveAt(0);
+        }
     }
 
     private void DrawMarkers(World world, MinimapView view, Rectangle rect, Vector2 middle, Vector2 centre, float perMetre, float scale)

@@ -38,6 +38,27 @@ public class MinimapImageTests
         return MinimapImage.Bake(fixture.World.Triggers.Solids);
     }
 
+    [Fact]
+    public void The_same_colliders_again_give_back_the_image_baked_before_and_changed_ones_a_new_one()
+    {
+        var fixture = new EngineFixture(
+            ("Yard", scene => Solid(scene, "Block", new Vector3(10, 6, -10), new Vector3(8, 12, 8))),
+            ("Moved", scene => Solid(scene, "Block", new Vector3(11, 6, -10), new Vector3(8, 12, 8))));
+        MinimapImage Bake(string scene, params MinimapImage[] earlier)
+        {
+            fixture.World.LoadScene(scene);
+            fixture.Step();
+            return MinimapImage.Bake(fixture.World.Triggers.Solids, earlier);
+        }
+
+        var yard = Bake("Yard");
+        var moved = Bake("Moved", yard);
+        Assert.NotSame(yard, moved);
+        Assert.NotEqual(yard.MinX, moved.MinX);
+        Assert.Same(yard, Bake("Yard", moved, yard));
+        Assert.Same(moved, Bake("Moved", yard, moved));
+    }
+
     private static Color At(MinimapImage image, float x, float z)
     {
         var p = image.ToPixel(x, z);
