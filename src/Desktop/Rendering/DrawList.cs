@@ -109,6 +109,11 @@ internal sealed class DrawList
 
     // The merges of the last scenes, newest last: loading the level again draws the meshes it had before.
     private readonly List<StaticBatchContent> kept = [];
+    private Task<StaticBatchContent>? mergingAhead;
+    private Scene? mergingAheadFor;
+
+    /// <summary>The merge of the scene waiting to go live, while it runs on another thread.</summary>
+    internal Task<StaticBatchContent>? MergingAhead => mergingAhead;
 
     /// <summary>The merges kept for scenes loaded again, oldest first.</summary>
     internal IReadOnlyList<StaticBatchContent> Kept => kept;
@@ -129,6 +134,7 @@ internal sealed class DrawList
     /// <summary>Takes stock of the live scenes once a frame: cameras, renderers and their world matrices.</summary>
     public void Gather(World world)
     {
+        if (world.IncomingScene is { } next && next != mergingAheadFor) MergeAhead(next);
         var scene = world.ActiveScene;
         if (batches is null || batches.Scene != scene) Merge(scene);
         if (Walk(world) != batches!.MergedCount)
@@ -148,8 +154,22 @@ internal sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// The scene that replaces this one next frame is built already: its scenery is merged on another
+    /// thread meanwhile (unless a kept merge already matches it), and is taken when that scene first draws.
+    /// </summary>
+    private void MergeAhead(Scene next)
+    {
+        mergingAheadFor = next;
+        var work = StaticBatchSet.PrepareMerge(next, StaticBatchSet.DefaultCellSize, kept);
+        mergingAhead = work is null ? null : Task.Run(work);
+    }
+
     private void Merge(Scene scene)
     {
+        var ahead = mergingAhead?.Result;
+        mergingAhead = null;
+        mergingAheadFor = null;
         if (batches?.Scene == scene)
         {
             // The scene's own scenery changed: what was merged before will not be drawn again.
@@ -160,8 +180,11 @@ internal sealed class DrawList
         {
             known.Clear();
         }
+        if (ahead is not null) kept.Add(ahead);
         batches = StaticBatchSet.Build(scene, StaticBatchSet.DefaultCellSize, kept);
         var content = batches.Content;
+        // A merge ahead that the scene no longer matches is dropped; its meshes never reached the card.
+        if (ahead is not null) kept.Remove(ahead);
         kept.Remove(content);
         if (content.Batches.Count == 0) return;
         kept.Add(content);

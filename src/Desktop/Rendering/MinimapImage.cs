@@ -71,15 +71,44 @@ internal sealed class MinimapImage
     /// </summary>
     public static MinimapImage Bake(IReadOnlyList<Collider> solids, IReadOnlyList<MinimapImage>? earlier = null)
     {
+        var prints = FootprintsOf(solids);
+        return Matching(prints, earlier) ?? Paint(prints);
+    }
+
+    /// <summary>
+    /// Takes the colliders' footprints now and hands back the painting as work that reads nothing of the
+    /// scene, for another thread; null when one of the <paramref name="earlier"/> images already shows them.
+    /// </summary>
+    public static Func<MinimapImage>? PrepareBake(IReadOnlyList<Collider> solids, IReadOnlyList<MinimapImage>? earlier = null)
+    {
+        var prints = FootprintsOf(solids);
+        if (Matching(prints, earlier) is not null) return null;
+        return () => Paint(prints);
+    }
+
+    // In one order whatever order the colliders came in: each pixel shows the highest top over it, so the order never shows.
+    private static Footprint[] FootprintsOf(IReadOnlyList<Collider> solids)
+    {
         var prints = new List<Footprint>();
         for (int i = 0; i < solids.Count; i++)
             if (Shows(solids[i]) && Footprint.Of(solids[i], out var f)) prints.Add(f);
+        var sorted = prints.ToArray();
+        Array.Sort(sorted, Footprint.Compare);
+        return sorted;
+    }
+
+    private static MinimapImage? Matching(Footprint[] prints, IReadOnlyList<MinimapImage>? earlier)
+    {
         if (earlier is not null)
             for (int i = 0; i < earlier.Count; i++)
-                if (earlier[i].painted.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(prints))) return earlier[i];
-        Footprint[] painted = [.. prints];
-        var image = Paint(prints);
-        image.painted = painted;
+                if (earlier[i].painted.AsSpan().SequenceEqual(prints)) return earlier[i];
+        return null;
+    }
+
+    private static MinimapImage Paint(Footprint[] prints)
+    {
+        var image = Paint(new List<Footprint>(prints));
+        image.painted = prints;
         return image;
     }
 
@@ -176,6 +205,21 @@ internal sealed class MinimapImage
         public Vector2 Center, U, V, Reach;
         public float Radius, Top;
         public bool Round;
+
+        /// <summary>A total order, so the same footprints always line up the same way.</summary>
+        public static int Compare(Footprint a, Footprint b)
+        {
+            int c = a.Top.CompareTo(b.Top);
+            if (c == 0) c = a.Center.X.CompareTo(b.Center.X);
+            if (c == 0) c = a.Center.Y.CompareTo(b.Center.Y);
+            if (c == 0) c = a.U.X.CompareTo(b.U.X);
+            if (c == 0) c = a.U.Y.CompareTo(b.U.Y);
+            if (c == 0) c = a.V.X.CompareTo(b.V.X);
+            if (c == 0) c = a.V.Y.CompareTo(b.V.Y);
+            if (c == 0) c = a.Radius.CompareTo(b.Radius);
+            if (c == 0) c = a.Round.CompareTo(b.Round);
+            return c;
+        }
 
         public static bool Of(Collider c, out Footprint f)
         {

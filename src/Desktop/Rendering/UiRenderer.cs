@@ -59,6 +59,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         var (scale, canvas) = CanvasFor(width, height);
         Scale = scale;
         world.Ui.CanvasSize = canvas;
+        minimap.BakeAhead(world);
         world.Ui.RebuildDrawList();
         var list = world.Ui.DrawList;
         for (int i = 0; i < list.Count; i++)

@@ -56,7 +56,36 @@ public sealed class StaticBatchSet
     public static StaticBatchSet Build(Scene scene, float cellSize = DefaultCellSize, IReadOnlyList<StaticBatchContent>? earlier = null)
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "A grid cell must be larger than nothing.");
-        var sources = new List<Source>();
+        var renderers = new List<MeshRenderer>();
+        var keys = Gather(scene, renderers);
+        StaticBatchContent? content = null;
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count && content is null; i++)
+                if (earlier[i].Matches(cellSize, keys)) content = earlier[i];
+        content ??= Merge(keys, cellSize);
+        var set = new StaticBatchSet(scene, content);
+        foreach (var r in renderers) set.merged.Add(r);
+        return set;
+    }
+
+    /// <summary>
+    /// Takes stock of a scene's static renderers now and hands back their merge as work that reads nothing
+    /// of the scene, so it can run on another thread while the scene waits to go live; a later
+    /// <see cref="Build"/> given its result draws those meshes if the scenery is still the same.
+    /// </summary>
+    /// <returns>Null when one of the <paramref name="earlier"/> merges already matches the scenery.</returns>
+    public static Func<StaticBatchContent>? PrepareMerge(Scene scene, float cellSize = DefaultCellSize, IReadOnlyList<StaticBatchContent>? earlier = null)
+    {
+        if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "A grid cell must be larger than nothing.");
+        var keys = Gather(scene, null);
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count; i++)
+                if (earlier[i].Matches(cellSize, keys)) return null;
+        return () => Merge(keys, cellSize);
+    }
+
+    private static List<SourceKey> Gather(Scene scene, List<MeshRenderer>? renderers)
+    {
         var keys = new List<SourceKey>();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -65,57 +94,49 @@ public sealed class StaticBatchSet
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is not MeshRenderer renderer || !CanMerge(renderer)) continue;
-                var world = renderer.Transform.WorldMatrix;
                 var m = renderer.Material;
-                sources.Add(new Source(renderer, world));
-                keys.Add(new SourceKey(renderer.Mesh, world, new Look(m.Color, m.Texture, m.Lit), m.Tiling));
+                renderers?.Add(renderer);
+                keys.Add(new SourceKey(renderer.Mesh, renderer.Transform.WorldMatrix, new Look(m.Color, m.Texture, m.Lit), m.Tiling));
             }
         }
-        StaticBatchContent? content = null;
-        if (earlier is not null)
-            for (int i = 0; i < earlier.Count && content is null; i++)
-                if (earlier[i].Matches(cellSize, keys)) content = earlier[i];
-        content ??= Merge(sources, keys, cellSize);
-        var set = new StaticBatchSet(scene, content);
-        foreach (var source in sources) set.merged.Add(source.Renderer);
-        return set;
+        return keys;
     }
 
-    private static StaticBatchContent Merge(List<Source> sources, List<SourceKey> keys, float cellSize)
+    private static StaticBatchContent Merge(List<SourceKey> sources, float cellSize)
     {
-        var content = new StaticBatchContent(cellSize, [.. keys]);
-        var buckets = new Dictionary<BucketKey, List<Source>>();
+        var content = new StaticBatchContent(cellSize, [.. sources]);
+        var buckets = new Dictionary<BucketKey, List<SourceKey>>();
         var order = new List<BucketKey>();
-        for (int i = 0; i < sources.Count; i++)
+        foreach (var source in sources)
         {
-            var center = TransformBounds(sources[i].Renderer.Mesh.LocalBounds, sources[i].World).Center;
-            var key = new BucketKey(keys[i].Look, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
+            var center = TransformBounds(source.Mesh.LocalBounds, source.World).Center;
+            var key = new BucketKey(source.Look, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
             if (!buckets.TryGetValue(key, out var bucket))
             {
                 bucket = [];
                 buckets.Add(key, bucket);
                 order.Add(key);
             }
-            bucket.Add(sources[i]);
+            bucket.Add(source);
         }
         var builder = new MeshBuilder();
         foreach (var key in order) Merge(content, key, buckets[key], builder);
         return content;
     }
 
-    private static void Merge(StaticBatchContent content, BucketKey key, List<Source> sources, MeshBuilder builder)
+    private static void Merge(StaticBatchContent content, BucketKey key, List<SourceKey> sources, MeshBuilder builder)
     {
         var material = new Material { Color = key.Look.Color, Texture = key.Look.Texture, Lit = key.Look.Lit };
         builder.Clear();
         int count = 0;
         foreach (var source in sources)
         {
-            if (builder.Vertices + source.Renderer.Mesh.Positions.Length > MaxVertices)
+            if (builder.Vertices + source.Mesh.Positions.Length > MaxVertices)
             {
                 Flush(content, builder, material, count, key);
                 count = 0;
             }
-            if (builder.Append(source.Renderer.Mesh, source.World, source.Renderer.Material.Tiling)) count++;
+            if (builder.Append(source.Mesh, source.World, source.Tiling)) count++;
         }
         Flush(content, builder, material, count, key);
     }
@@ -147,7 +168,6 @@ public sealed class StaticBatchSet
 
     private readonly record struct BucketKey(Look Look, int CellX, int CellZ);
 
-    private readonly record struct Source(MeshRenderer Renderer, Matrix4x4 World);
 
     /// <summary>Collects transformed copies of meshes until they are turned into one.</summary>
     private sealed class MeshBuilder

@@ -158,6 +158,32 @@ public class DrawListTests
         Assert.Same(street, Load("Street"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_scene_built_in_the_background_is_merged_before_it_goes_live_unless_its_scenery_changes_meanwhile(bool moveAWall)
+    {
+        var fixture = new EngineFixture(("Menu", _ => { }), ("Street", scene => Walls(scene)));
+        fixture.World.LoadScene("Menu");
+        fixture.Step();
+        var plan = new DrawList();
+        plan.Gather(fixture.World);
+        fixture.World.LoadSceneAsync("Street").AllowSceneActivation = true;
+        fixture.Step(); // builds the scene's only stage; it goes live at the start of the next frame
+        Assert.NotNull(fixture.World.IncomingScene);
+
+        plan.Gather(fixture.World); // the loading screen's frame
+        var ahead = await plan.MergingAhead!;
+        if (moveAWall) fixture.World.IncomingScene!.FindAny("wall3")!.Transform.LocalPosition += new Vector3(0.5f, 0, 0);
+        fixture.Step();
+        plan.Gather(fixture.World);
+
+        Assert.Equal("Street", plan.Batches!.Scene.Name);
+        Assert.Equal(!moveAWall, ReferenceEquals(ahead, plan.Batches.Content));
+        Assert.Same(plan.Batches.Content, Assert.Single(plan.Kept)); // a merge ahead that is not used is not kept
+        Assert.Null(plan.MergingAhead);
+    }
+
     [Fact]
     public void Renderers_sharing_a_mesh_and_a_look_are_drawn_together_each_at_its_own_place()
     {
