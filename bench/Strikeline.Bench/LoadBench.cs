@@ -35,7 +35,11 @@ internal static class LoadBench
     private const int SettleFrames = 30;
     private const string ResultPrefix = "load ";
 
-    public sealed record Sample(double FirstMs, int FirstFrames, double LongestFirstFrameMs, double LaterMs, int LaterFrames, double LongestLaterFrameMs);
+    /// <summary>Loads after the timed ones, untimed, after which the heap on the selection screen is read again.</summary>
+    public const int HeapLoads = 6;
+
+    public sealed record Sample(double FirstMs, int FirstFrames, double LongestFirstFrameMs, double LaterMs, int LaterFrames, double LongestLaterFrameMs,
+        double HeapMb, double HeapAfterMoreMb);
 
     public sealed record Result(IReadOnlyList<Sample> Samples)
     {
@@ -45,6 +49,9 @@ internal static class LoadBench
         public string LaterList => string.Join(", ", Samples.Select(s => s.LaterMs.ToString("F0", CultureInfo.InvariantCulture)));
         public string Frames => $"{Median(Samples.Select(s => (double)s.FirstFrames)):F0} frames (longest {Median(Samples.Select(s => s.LongestFirstFrameMs)):F1} ms), "
             + $"later {Median(Samples.Select(s => (double)s.LaterFrames)):F0} frames (longest {Median(Samples.Select(s => s.LongestLaterFrameMs)):F1} ms)";
+
+        /// <summary>The managed heap on the selection screen after the timed loads and after <see cref="HeapLoads"/> more (medians).</summary>
+        public string Heap => $"heap on the selection screen after the timed loads {Median(Samples.Select(s => s.HeapMb)):F2} MB, after {HeapLoads} more {Median(Samples.Select(s => s.HeapAfterMoreMb)):F2} MB";
     }
 
     public static Result Run(string[] childArgs, VirtualDisplay? display, string? silentSound)
@@ -75,7 +82,7 @@ internal static class LoadBench
         var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"A load run gave no result (exit {child.ExitCode}): {stdout.Trim()} {stderr.Result.Trim()}");
         var v = line[ResultPrefix.Length..].Trim().Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new Sample(v[0], (int)v[1], v[2], v[3], (int)v[4], v[5]);
+        return new Sample(v[0], (int)v[1], v[2], v[3], (int)v[4], v[5], v[6], v[7]);
     }
 
     /// <summary>Child side: the loads in a capped window.</summary>
@@ -119,9 +126,24 @@ internal static class LoadBench
             later.Add(Load(world, frame));
         }
         var mid = later.OrderBy(l => l.Ms).ElementAt(later.Count / 2);
-        Console.WriteLine(ResultPrefix + string.Join(' ', new[] { first.Ms, first.Frames, first.Longest, mid.Ms, mid.Frames, mid.Longest }
+        // Whatever a load keeps for the next (merged scenery, painted maps) must not pile up from load to load.
+        double heap = HeapAtSelection(world, frame);
+        for (int i = 0; i < HeapLoads; i++)
+        {
+            world.LoadScene(SceneNames.LevelSelection);
+            Load(world, frame);
+        }
+        double heapAfterMore = HeapAtSelection(world, frame);
+        Console.WriteLine(ResultPrefix + string.Join(' ', new[] { first.Ms, first.Frames, first.Longest, mid.Ms, mid.Frames, mid.Longest, heap, heapAfterMore }
             .Select(x => x.ToString("F3", CultureInfo.InvariantCulture))));
         return 0;
+    }
+
+    private static double HeapAtSelection(World world, Action frame)
+    {
+        world.LoadScene(SceneNames.LevelSelection);
+        for (int i = 0; i < SettleFrames || world.ActiveScene.Name != SceneNames.LevelSelection; i++) frame();
+        return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
     }
 
     private static (double Ms, int Frames, double Longest) Load(World world, Action frame)

@@ -66,6 +66,7 @@ internal static class SpeedBench
         report.Figure($"{how}: first load in a process (median)", r.First, "ms", LoadBench.TargetFirstMilliseconds);
         report.Figure($"{how}: later load (median)", r.Later, "ms", LoadBench.TargetLaterMilliseconds);
         report.Line($"    first {r.FirstList} ms; later {r.LaterList} ms; {r.Frames}");
+        report.Line($"    {r.Heap}");
     }
 
     private static void Crowds(Report report)

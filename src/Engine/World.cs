@@ -81,6 +81,9 @@ public sealed class World
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>The scene built and waiting to replace the active one at the start of the next frame, if any, so a window can get ready to draw it.</summary>
+    public Scene? IncomingScene => pendingChange is { IsBuilt: true } load ? load.Scene : null;
+
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public Scene PersistentScene { get; }
 

@@ -101,8 +101,22 @@ internal sealed class DrawList
     /// <summary>The active scene's merged scenery.</summary>
     public StaticBatchSet? Batches => batches;
 
-    /// <summary>Sets of batches replaced since the caller last cleared this, whose meshes can be let go.</summary>
-    public List<StaticBatchSet> Retired { get; } = [];
+    /// <summary>Merged meshes no longer kept since the caller last cleared this, which can be let go.</summary>
+    public List<StaticBatchContent> Retired { get; } = [];
+
+    /// <summary>How many merges of different scenery are kept for scenes loaded again (a menu and the level, and a spare).</summary>
+    public const int KeptMerges = 3;
+
+    // The merges of the last scenes, newest last: loading the level again draws the meshes it had before.
+    private readonly List<StaticBatchContent> kept = [];
+    private Task<StaticBatchContent>? mergingAhead;
+    private Scene? mergingAheadFor;
+
+    /// <summary>The merge of the scene waiting to go live, while it runs on another thread.</summary>
+    internal Task<StaticBatchContent>? MergingAhead => mergingAhead;
+
+    /// <summary>The merges kept for scenes loaded again, oldest first.</summary>
+    internal IReadOnlyList<StaticBatchContent> Kept => kept;
 
     /// <summary>What the last culled camera draws of the world: merged batches, then groups of single renderers.</summary>
     public IReadOnlyList<StaticBatch> VisibleBatches => visibleBatches;
@@ -120,6 +134,7 @@ internal sealed class DrawList
     /// <summary>Takes stock of the live scenes once a frame: cameras, renderers and their world matrices.</summary>
     public void Gather(World world)
     {
+        if (world.IncomingScene is { } next && next != mergingAheadFor) MergeAhead(next);
         var scene = world.ActiveScene;
         if (batches is null || batches.Scene != scene) Merge(scene);
         if (Walk(world) != batches!.MergedCount)
@@ -139,11 +154,45 @@ internal sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// The scene that replaces this one next frame is built already: its scenery is merged on another
+    /// thread meanwhile (unless a kept merge already matches it), and is taken when that scene first draws.
+    /// </summary>
+    private void MergeAhead(Scene next)
+    {
+        mergingAheadFor = next;
+        var work = StaticBatchSet.PrepareMerge(next, StaticBatchSet.DefaultCellSize, kept);
+        mergingAhead = work is null ? null : Task.Run(work);
+    }
+
     private void Merge(Scene scene)
     {
-        if (batches is not null) Retired.Add(batches);
-        if (batches?.Scene != scene) known.Clear();
-        batches = StaticBatchSet.Build(scene);
+        var ahead = mergingAhead?.Result;
+        mergingAhead = null;
+        mergingAheadFor = null;
+        if (batches?.Scene == scene)
+        {
+            // The scene's own scenery changed: what was merged before will not be drawn again.
+            kept.Remove(batches.Content);
+            Retired.Add(batches.Content);
+        }
+        else
+        {
+            known.Clear();
+        }
+        if (ahead is not null) kept.Add(ahead);
+        batches = StaticBatchSet.Build(scene, StaticBatchSet.DefaultCellSize, kept);
+        var content = batches.Content;
+        // A merge ahead that the scene no longer matches is dropped; its meshes never reached the card.
+        if (ahead is not null) kept.Remove(ahead);
+        kept.Remove(content);
+        if (content.Batches.Count == 0) return;
+        kept.Add(content);
+        if (kept.Count > KeptMerges)
+        {
+            Retired.Add(kept[0]);
+            kept.RemoveAt(0);
+        }
     }
 
     /// <summary>Collects cameras and the renderers not merged; returns how many merged renderers are still live.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Strikeline.Engine.Rendering.Mesh;
 using EngineTexture = Strikeline.Engine.Rendering.Texture;
@@ -32,22 +33,16 @@ internal sealed unsafe class GpuCache : IDisposable
             VertexCount = mesh.Positions.Length,
             TriangleCount = mesh.TriangleCount,
         };
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(mesh.Positions.Length * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(mesh.Positions.Length * 3 * sizeof(float)));
-        m.TexCoords = (float*)Raylib.MemAlloc((uint)(mesh.Positions.Length * 2 * sizeof(float)));
+        int vertices = mesh.Positions.Length;
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
-        for (int i = 0; i < mesh.Positions.Length; i++)
-        {
-            m.Vertices[i * 3] = mesh.Positions[i].X;
-            m.Vertices[i * 3 + 1] = mesh.Positions[i].Y;
-            m.Vertices[i * 3 + 2] = mesh.Positions[i].Z;
-            m.Normals[i * 3] = mesh.Normals[i].X;
-            m.Normals[i * 3 + 1] = mesh.Normals[i].Y;
-            m.Normals[i * 3 + 2] = mesh.Normals[i].Z;
-            m.TexCoords[i * 2] = mesh.Uvs[i].X;
-            m.TexCoords[i * 2 + 1] = mesh.Uvs[i].Y;
-        }
-        for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = mesh.Indices[i];
+        // The engine's vectors are laid out as the graphics side reads them: whole arrays are copied at once.
+        MemoryMarshal.AsBytes(mesh.Positions.AsSpan()).CopyTo(new Span<byte>(m.Vertices, vertices * 3 * sizeof(float)));
+        MemoryMarshal.AsBytes(mesh.Normals.AsSpan()).CopyTo(new Span<byte>(m.Normals, vertices * 3 * sizeof(float)));
+        MemoryMarshal.AsBytes(mesh.Uvs.AsSpan()).CopyTo(new Span<byte>(m.TexCoords, vertices * 2 * sizeof(float)));
+        mesh.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, mesh.Indices.Length));
         Raylib.UploadMesh(ref m, false);
         var box = new Box<Mesh>(m);
         meshes.Add(mesh, box);

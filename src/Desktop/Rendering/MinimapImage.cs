@@ -32,6 +32,8 @@ internal sealed class MinimapImage
     /// <summary>Steps smaller than this (metres) draw no outline.</summary>
     public const float OutlineStep = 0.35f;
 
+    private Footprint[] painted = [];
+
     private MinimapImage(Texture texture, float minX, float minZ, float pixelsPerMetre, Vector2 centre, float extent, int footprints)
     {
         Texture = texture;
@@ -63,15 +65,59 @@ internal sealed class MinimapImage
     /// <summary>Whether a collider belongs on the map: static scenery that is there and solid.</summary>
     public static bool Shows(Collider c) => !c.IsTrigger && c.IsLive && c.SceneObject.IsStatic && c is BoxCollider or SphereCollider;
 
-    public static MinimapImage Bake(IReadOnlyList<Collider> solids)
+    /// <summary>
+    /// Paints the map of these colliders, or hands back an earlier image painted from the same footprints
+    /// in the same order: the level loaded again looks the same from above.
+    /// </summary>
+    public static MinimapImage Bake(IReadOnlyList<Collider> solids, IReadOnlyList<MinimapImage>? earlier = null)
+    {
+        var prints = FootprintsOf(solids);
+        return Matching(prints, earlier) ?? Paint(prints);
+    }
+
+    /// <summary>
+    /// Takes the colliders' footprints now and hands back the painting as work that reads nothing of the
+    /// scene, for another thread; null when one of the <paramref name="earlier"/> images already shows them.
+    /// </summary>
+    public static Func<MinimapImage>? PrepareBake(IReadOnlyList<Collider> solids, IReadOnlyList<MinimapImage>? earlier = null)
+    {
+        var prints = FootprintsOf(solids);
+        if (Matching(prints, earlier) is not null) return null;
+        return () => Paint(prints);
+    }
+
+    // In one order whatever order the colliders came in: each pixel shows the highest top over it, so the order never shows.
+    private static Footprint[] FootprintsOf(IReadOnlyList<Collider> solids)
     {
         var prints = new List<Footprint>();
+        for (int i = 0; i < solids.Count; i++)
+            if (Shows(solids[i]) && Footprint.Of(solids[i], out var f)) prints.Add(f);
+        var sorted = prints.ToArray();
+        Array.Sort(sorted, Footprint.Compare);
+        return sorted;
+    }
+
+    private static MinimapImage? Matching(Footprint[] prints, IReadOnlyList<MinimapImage>? earlier)
+    {
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count; i++)
+                if (earlier[i].painted.AsSpan().SequenceEqual(prints)) return earlier[i];
+        return null;
+    }
+
+    private static MinimapImage Paint(Footprint[] prints)
+    {
+        var image = Paint(new List<Footprint>(prints));
+        image.painted = prints;
+        return image;
+    }
+
+    private static MinimapImage Paint(List<Footprint> prints)
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (int i = 0; i < solids.Count; i++)
+        foreach (var f in prints)
         {
-            if (!Shows(solids[i]) || !Footprint.Of(solids[i], out var f)) continue;
-            prints.Add(f);
             min = Vector2.Min(min, f.Center - f.Reach);
             max = Vector2.Max(max, f.Center + f.Reach);
         }
@@ -154,11 +200,26 @@ internal sealed class MinimapImage
     };
 
     /// <summary>A collider's shadow on the ground: a parallelogram (boxes) or a disc (spheres), and its top.</summary>
-    private struct Footprint
+    private record struct Footprint
     {
         public Vector2 Center, U, V, Reach;
         public float Radius, Top;
         public bool Round;
+
+        /// <summary>A total order, so the same footprints always line up the same way.</summary>
+        public static int Compare(Footprint a, Footprint b)
+        {
+            int c = a.Top.CompareTo(b.Top);
+            if (c == 0) c = a.Center.X.CompareTo(b.Center.X);
+            if (c == 0) c = a.Center.Y.CompareTo(b.Center.Y);
+            if (c == 0) c = a.U.X.CompareTo(b.U.X);
+            if (c == 0) c = a.U.Y.CompareTo(b.U.Y);
+            if (c == 0) c = a.V.X.CompareTo(b.V.X);
+            if (c == 0) c = a.V.Y.CompareTo(b.V.Y);
+            if (c == 0) c = a.Radius.CompareTo(b.Radius);
+            if (c == 0) c = a.Round.CompareTo(b.Round);
+            return c;
+        }
 
         public static bool Of(Collider c, out Footprint f)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikeline.Engine;
+using Strikeline.Engine.Physics;
 using Strikeline.Engine.Scenes;
 using Strikeline.Kits.Minimap;
 using RlColor = Raylib_cs.Color;
@@ -16,7 +17,14 @@ internal sealed class MinimapRenderer(GpuCache gpu)
 {
     private static readonly RlColor MarkerEdge = new(10, 12, 16, 220);
 
+    /// <summary>How many maps of different levels are kept for scenes loaded again.</summary>
+    public const int KeptImages = 2;
+
+    // The last maps baked, newest last; the scene they were baked for is not held.
+    private readonly List<MinimapImage> kept = [];
     private Scene? bakedFor;
+    private Scene? bakingAheadFor;
+    private Task<MinimapImage>? bakingAhead;
     private float angle;
 
     public MinimapImage? Image { get; private set; }
@@ -89,13 +97,49 @@ internal sealed class MinimapRenderer(GpuCache gpu)
         }
     }
 
+    /// <summary>
+    /// When the scene that replaces this one next frame is built and shows a map, paints its map on
+    /// another thread meanwhile (unless a kept one already shows it); the first draw of that scene takes it.
+    /// </summary>
+    public void BakeAhead(World world)
+    {
+        if (world.IncomingScene is not { } next || next == bakingAheadFor) return;
+        bakingAheadFor = next;
+        bakingAhead = null;
+        var solids = new List<Collider>();
+        bool shown = false;
+        var objects = next.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider collider) solids.Add(collider);
+                else if (components[c] is MinimapView) shown = true;
+            }
+        }
+        if (!shown) return;
+        var work = MinimapImage.PrepareBake(solids, kept);
+        if (work is not null) bakingAhead = Task.Run(work);
+    }
+
     private void Bake(World world)
     {
-        if (Image is not null) gpu.Release(Image.Texture);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Image = MinimapImage.Bake(world.Triggers.Solids);
+        var ahead = bakingAhead?.Result;
+        bakingAhead = null;
+        bakingAheadFor = null;
+        // A map painted ahead is kept only if the scene, now live, still shows the same footprints.
+        Image = MinimapImage.Bake(world.Triggers.Solids, ahead is null ? kept : [.. kept, ahead]);
         LastBakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bakedFor = world.ActiveScene;
+        kept.Remove(Image);
+        kept.Add(Image);
+        if (kept.Count > KeptImages)
+        {
+            gpu.Release(kept[0].Texture);
+            kept.RemoveAt(0);
+        }
     }
 
     private void DrawMarkers(World world, MinimapView view, Rectangle rect, Vector2 middle, Vector2 centre, float perMetre, float scale)

@@ -35,8 +35,11 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
         instanced.Load(LitShader.InstancedVertex);
     }
 
-    /// <summary>Clears the screen to the sky and draws what every camera sees.</summary>
-    public void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Clears the screen to the sky and draws what every camera sees; when <paramref name="hidden"/> (a
+    /// widget will paint over the whole window) it only takes stock of the scene, as a frame must.
+    /// </summary>
+    public void Draw(World world, int screenWidth, int screenHeight, bool hidden = false)
     {
         Stats.Reset();
         var env = world.ActiveScene.Environment;
@@ -50,7 +53,7 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
         retired.Clear();
         Stats.Batches = plan.Batches?.Batches.Count ?? 0;
         var cameras = plan.Cameras;
-        if (cameras.Count == 0) return;
+        if (cameras.Count == 0 || hidden) return;
         SetLighting(world, env);
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], env, screenWidth, screenHeight);
     }

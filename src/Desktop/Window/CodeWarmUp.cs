@@ -6,7 +6,7 @@ namespace Strikeline.Desktop.Window;
 /// <summary>
 /// Compiles the game's code on a background thread while the player is in the menus, so the first mission's
 /// load does not wait for the compiler: the level scene's builders and behaviours first, then the rest of the
-/// game, its kits and the engine. Nothing is run; code the main thread reaches first is simply compiled there.
+/// game, its kits, the engine and the window's own code. Nothing is run; code the main thread reaches first is simply compiled there.
 /// </summary>
 internal static class CodeWarmUp
 {
@@ -17,9 +17,10 @@ internal static class CodeWarmUp
         var game = typeof(Game.StrikelineGame).Assembly;
         var kits = typeof(Kits.Enemies.EnemySoldier).Assembly;
         var engine = typeof(Engine.World).Assembly;
-        // The level's own namespace first: it is what the first load builds.
+        var desktop = typeof(CodeWarmUp).Assembly;
+        // The level's own namespace first: it is what the first load builds; the window's renderers draw it after.
         var types = game.GetTypes().OrderBy(t => t.Namespace?.StartsWith("Strikeline.Game.Scenes", StringComparison.Ordinal) == true ? 0 : 1)
-            .Concat(kits.GetTypes()).Concat(engine.GetTypes());
+            .Concat(kits.GetTypes()).Concat(engine.GetTypes()).Concat(desktop.GetTypes());
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in types)
         {

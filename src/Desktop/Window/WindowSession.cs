@@ -115,9 +115,10 @@ internal sealed class WindowSession : IDisposable
         string? error = null;
         Raylib.BeginDrawing();
         Tape?.Reset();
-        scene.Draw(game, w, h);
-        texts.Draw(scene.Plan, w, h, UiRenderer.CanvasFor(w, h).Scale);
-        ui.Draw(game, w, h);
+        bool hidden = ui.Prepare(game, w, h);
+        scene.Draw(game, w, h, hidden);
+        if (!hidden) texts.Draw(scene.Plan, w, h, UiRenderer.CanvasFor(w, h).Scale);
+        ui.DrawPrepared(game);
         overlay.Draw(fonts.Regular, w, ui.Scale);
         if (screenshots.Pending is not null)
         {

@@ -18,24 +18,27 @@ public sealed class StaticBatchSet
     /// <summary>Indices are 16-bit, so a batch holds at most this many vertices.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
-    private readonly List<StaticBatch> batches = [];
     private readonly HashSet<MeshRenderer> merged = new(ReferenceEqualityComparer.Instance);
 
-    private StaticBatchSet(Scene scene, float cellSize)
+    private StaticBatchSet(Scene scene, StaticBatchContent content)
     {
         Scene = scene;
-        CellSize = cellSize;
+        Content = content;
     }
 
     public Scene Scene { get; }
-    public float CellSize { get; }
-    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>The merged meshes and what they were made from; it holds nothing of the scene, so it can outlive it.</summary>
+    public StaticBatchContent Content { get; }
+
+    public float CellSize => Content.CellSize;
+    public IReadOnlyList<StaticBatch> Batches => Content.Batches;
 
     /// <summary>Renderers drawn through the batches; the renderer draws none of them on its own.</summary>
     public int MergedCount => merged.Count;
 
-    public int VertexCount { get; private set; }
-    public int TriangleCount { get; private set; }
+    public int VertexCount => Content.VertexCount;
+    public int TriangleCount => Content.TriangleCount;
 
     public bool IsMerged(MeshRenderer renderer) => merged.Contains(renderer);
 
@@ -45,13 +48,45 @@ public sealed class StaticBatchSet
         && renderer.SceneObject is { IsStatic: true, ActiveInHierarchy: true, IsDestroyed: false }
         && renderer.Mesh.Positions.Length > 0;
 
-    /// <summary>Merges the scene's static renderers as they stand now.</summary>
-    public static StaticBatchSet Build(Scene scene, float cellSize = DefaultCellSize)
+    /// <summary>
+    /// Merges the scene's static renderers as they stand now, or takes the meshes of an earlier merge
+    /// made from the same meshes at the same places with the same looks, in the same order: a level
+    /// loaded again would only make the same meshes anew.
+    /// </summary>
+    public static StaticBatchSet Build(Scene scene, float cellSize = DefaultCellSize, IReadOnlyList<StaticBatchContent>? earlier = null)
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "A grid cell must be larger than nothing.");
-        var set = new StaticBatchSet(scene, cellSize);
-        var buckets = new Dictionary<BucketKey, List<Source>>();
-        var order = new List<BucketKey>();
+        var renderers = new List<MeshRenderer>();
+        var keys = Gather(scene, renderers);
+        StaticBatchContent? content = null;
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count && content is null; i++)
+                if (earlier[i].Matches(cellSize, keys)) content = earlier[i];
+        content ??= Merge(keys, cellSize);
+        var set = new StaticBatchSet(scene, content);
+        foreach (var r in renderers) set.merged.Add(r);
+        return set;
+    }
+
+    /// <summary>
+    /// Takes stock of a scene's static renderers now and hands back their merge as work that reads nothing
+    /// of the scene, so it can run on another thread while the scene waits to go live; a later
+    /// <see cref="Build"/> given its result draws those meshes if the scenery is still the same.
+    /// </summary>
+    /// <returns>Null when one of the <paramref name="earlier"/> merges already matches the scenery.</returns>
+    public static Func<StaticBatchContent>? PrepareMerge(Scene scene, float cellSize = DefaultCellSize, IReadOnlyList<StaticBatchContent>? earlier = null)
+    {
+        if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "A grid cell must be larger than nothing.");
+        var keys = Gather(scene, null);
+        if (earlier is not null)
+            for (int i = 0; i < earlier.Count; i++)
+                if (earlier[i].Matches(cellSize, keys)) return null;
+        return () => Merge(keys, cellSize);
+    }
+
+    private static List<SourceKey> Gather(Scene scene, List<MeshRenderer>? renderers)
+    {
+        var keys = new List<SourceKey>();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -59,50 +94,58 @@ public sealed class StaticBatchSet
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is not MeshRenderer renderer || !CanMerge(renderer)) continue;
-                set.merged.Add(renderer);
-                var world = renderer.Transform.WorldMatrix;
-                var center = TransformBounds(renderer.Mesh.LocalBounds, world).Center;
                 var m = renderer.Material;
-                var key = new BucketKey(new Look(m.Color, m.Texture, m.Lit),
-                    (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
-                if (!buckets.TryGetValue(key, out var sources))
-                {
-                    sources = [];
-                    buckets.Add(key, sources);
-                    order.Add(key);
-                }
-                sources.Add(new Source(renderer, world));
+                renderers?.Add(renderer);
+                keys.Add(new SourceKey(renderer.Mesh, renderer.Transform.WorldMatrix, new Look(m.Color, m.Texture, m.Lit), m.Tiling));
             }
         }
-        var builder = new MeshBuilder();
-        foreach (var key in order) set.Merge(key, buckets[key], builder);
-        return set;
+        return keys;
     }
 
-    private void Merge(BucketKey key, List<Source> sources, MeshBuilder builder)
+    private static StaticBatchContent Merge(List<SourceKey> sources, float cellSize)
+    {
+        var content = new StaticBatchContent(cellSize, [.. sources]);
+        var buckets = new Dictionary<BucketKey, List<SourceKey>>();
+        var order = new List<BucketKey>();
+        foreach (var source in sources)
+        {
+            var center = TransformBounds(source.Mesh.LocalBounds, source.World).Center;
+            var key = new BucketKey(source.Look, (int)MathF.Floor(center.X / cellSize), (int)MathF.Floor(center.Z / cellSize));
+            if (!buckets.TryGetValue(key, out var bucket))
+            {
+                bucket = [];
+                buckets.Add(key, bucket);
+                order.Add(key);
+            }
+            bucket.Add(source);
+        }
+        var builder = new MeshBuilder();
+        foreach (var key in order) Merge(content, key, buckets[key], builder);
+        return content;
+    }
+
+    private static void Merge(StaticBatchContent content, BucketKey key, List<SourceKey> sources, MeshBuilder builder)
     {
         var material = new Material { Color = key.Look.Color, Texture = key.Look.Texture, Lit = key.Look.Lit };
         builder.Clear();
         int count = 0;
         foreach (var source in sources)
         {
-            if (builder.Vertices + source.Renderer.Mesh.Positions.Length > MaxVertices)
+            if (builder.Vertices + source.Mesh.Positions.Length > MaxVertices)
             {
-                Flush(builder, material, count, key);
+                Flush(content, builder, material, count, key);
                 count = 0;
             }
-            if (builder.Append(source.Renderer.Mesh, source.World, source.Renderer.Material.Tiling)) count++;
+            if (builder.Append(source.Mesh, source.World, source.Tiling)) count++;
         }
-        Flush(builder, material, count, key);
+        Flush(content, builder, material, count, key);
     }
 
-    private void Flush(MeshBuilder builder, Material material, int count, BucketKey key)
+    private static void Flush(StaticBatchContent content, MeshBuilder builder, Material material, int count, BucketKey key)
     {
         if (builder.Vertices == 0) return;
         var mesh = builder.ToMesh("static batch");
-        batches.Add(new StaticBatch(mesh, material, mesh.LocalBounds, count, key.CellX, key.CellZ));
-        VertexCount += mesh.Positions.Length;
-        TriangleCount += mesh.TriangleCount;
+        content.Add(new StaticBatch(mesh, material, mesh.LocalBounds, count, key.CellX, key.CellZ));
         builder.Clear();
     }
 
@@ -118,11 +161,13 @@ public sealed class StaticBatchSet
         return new Bounds(center - extent, center + extent);
     }
 
-    private readonly record struct Look(Color Color, Texture? Texture, bool Lit);
+    internal readonly record struct Look(Color Color, Texture? Texture, bool Lit);
+
+    /// <summary>What a merged renderer brought to its batch; meshes and textures count by identity.</summary>
+    internal readonly record struct SourceKey(Mesh Mesh, Matrix4x4 World, Look Look, Vector2 Tiling);
 
     private readonly record struct BucketKey(Look Look, int CellX, int CellZ);
 
-    private readonly record struct Source(MeshRenderer Renderer, Matrix4x4 World);
 
     /// <summary>Collects transformed copies of meshes until they are turned into one.</summary>
     private sealed class MeshBuilder
@@ -172,5 +217,41 @@ public sealed class StaticBatchSet
         }
 
         public Mesh ToMesh(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+    }
+}
+
+/// <summary>
+/// The meshes of one merge of static scenery, with the list of what went into them (each renderer's
+/// mesh, place and look, in scene order), so a later scene of the same content can draw the same meshes.
+/// </summary>
+public sealed class StaticBatchContent
+{
+    private readonly List<StaticBatch> batches = [];
+    private readonly StaticBatchSet.SourceKey[] sources;
+
+    internal StaticBatchContent(float cellSize, StaticBatchSet.SourceKey[] sources)
+    {
+        CellSize = cellSize;
+        this.sources = sources;
+    }
+
+    public float CellSize { get; }
+    public IReadOnlyList<StaticBatch> Batches => batches;
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
+    internal void Add(StaticBatch batch)
+    {
+        batches.Add(batch);
+        VertexCount += batch.Mesh.Positions.Length;
+        TriangleCount += batch.Mesh.TriangleCount;
+    }
+
+    internal bool Matches(float cellSize, List<StaticBatchSet.SourceKey> keys)
+    {
+        if (cellSize != CellSize || keys.Count != sources.Length) return false;
+        for (int i = 0; i < sources.Length; i++)
+            if (!sources[i].Equals(keys[i])) return false;
+        return true;
     }
 }

@@ -54,6 +54,31 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_built_scene_is_shown_as_incoming_only_between_its_last_stage_and_going_live()
+    {
+        var fixture = WithStagedScene();
+        var world = fixture.World;
+        var start = world.ActiveScene;
+        world.LoadScene("Big"); // a load that is built only when it is applied is never shown half made
+        Assert.Null(world.IncomingScene);
+        fixture.Step();
+        world.LoadScene("Start");
+        fixture.Step();
+
+        var load = world.LoadSceneAsync("Big");
+        load.AllowSceneActivation = true;
+        var seen = new List<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            fixture.Step();
+            seen.Add(world.IncomingScene is { } next ? $"{next.Name} with {next.Objects.Count} objects" : null);
+        }
+        Assert.Equal([null, null, null, "Big with 4 objects", null, null], seen);
+        Assert.Equal("Big", world.ActiveScene.Name);
+        Assert.NotSame(start, world.ActiveScene);
+    }
+
+    [Fact]
     public void Scenes_load_by_name_and_by_build_position_and_unknown_ones_are_refused()
     {
         var fixture = WithStagedScene();

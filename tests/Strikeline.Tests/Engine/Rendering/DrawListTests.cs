@@ -103,7 +103,7 @@ public class DrawListTests
         walls[1].SceneObject.SetActive(false);
         Frame(fixture, plan, camera);
         Assert.NotSame(first, plan.Batches);
-        Assert.Equal([first], plan.Retired);
+        Assert.Equal([first.Content], plan.Retired);
         Assert.False(plan.Batches!.IsMerged(walls[1]));
         Assert.Equal(3, Assert.Single(plan.VisibleBatches).SourceCount); // two walls and the late one
         Assert.Equal([car!], Singles(plan));
@@ -113,6 +113,75 @@ public class DrawListTests
         plan.Retired.Clear();
         Frame(fixture, plan, camera);
         Assert.Empty(plan.Retired);
+    }
+
+    /// <summary>Walls of a shared mesh along the street; <paramref name="shift"/> moves the last one, as a changed level would.</summary>
+    private static void Walls(Scene scene, float shift = 0)
+    {
+        var eye = scene.CreateObject("Eye");
+        eye.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
+        eye.AddComponent(new Camera { FieldOfView = 70, Near = 0.1f, Far = 400 });
+        for (int i = 0; i < 4; i++) Cube(scene, "wall" + i, new Vector3(i * 2 + (i == 3 ? shift : 0), 1, -12), 1.5f, isStatic: true);
+    }
+
+    [Fact]
+    public void A_scene_loaded_again_draws_the_meshes_merged_before_and_only_a_few_merges_are_kept()
+    {
+        var fixture = new EngineFixture(("Street", scene => Walls(scene)), ("Menu", scene => Walls(scene, shift: 0.5f)),
+            ("Empty", _ => { }
+        ), ("Far", scene => Walls(scene, shift: 40)), ("Farther", scene => Walls(scene, shift: 80)));
+        var plan = new DrawList();
+        StaticBatchContent Load(string name)
+        {
+            fixture.World.LoadScene(name);
+            fixture.Step();
+            plan.Gather(fixture.World);
+            return plan.Batches!.Content;
+        }
+
+        var street = Load("Street");
+        var streetMesh = street.Batches[0].Mesh;
+        var menu = Load("Menu");
+        Assert.NotSame(street, menu); // one wall moved: other meshes
+        Assert.Empty(Load("Empty").Batches);
+        var again = Load("Street");
+        Assert.Same(street, again);
+        Assert.Same(streetMesh, plan.Batches!.Batches[0].Mesh);
+        Assert.True(plan.Batches.IsMerged(fixture.World.ActiveScene.FindAny("wall2")!.GetComponent<MeshRenderer>()!));
+        Assert.Empty(plan.Retired);
+
+        // Two more sceneries push the oldest merge out; its meshes are handed back for release, and nothing else grows.
+        Load("Far");
+        Load("Farther");
+        Assert.Equal(DrawList.KeptMerges, plan.Kept.Count);
+        Assert.Equal([menu], plan.Retired);
+        Assert.Same(street, Load("Street"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_scene_built_in_the_background_is_merged_before_it_goes_live_unless_its_scenery_changes_meanwhile(bool moveAWall)
+    {
+        var fixture = new EngineFixture(("Menu", _ => { }), ("Street", scene => Walls(scene)));
+        fixture.World.LoadScene("Menu");
+        fixture.Step();
+        var plan = new DrawList();
+        plan.Gather(fixture.World);
+        fixture.World.LoadSceneAsync("Street").AllowSceneActivation = true;
+        fixture.Step(); // builds the scene's only stage; it goes live at the start of the next frame
+        Assert.NotNull(fixture.World.IncomingScene);
+
+        plan.Gather(fixture.World); // the loading screen's frame
+        var ahead = await plan.MergingAhead!;
+        if (moveAWall) fixture.World.IncomingScene!.FindAny("wall3")!.Transform.LocalPosition += new Vector3(0.5f, 0, 0);
+        fixture.Step();
+        plan.Gather(fixture.World);
+
+        Assert.Equal("Street", plan.Batches!.Scene.Name);
+        Assert.Equal(!moveAWall, ReferenceEquals(ahead, plan.Batches.Content));
+        Assert.Same(plan.Batches.Content, Assert.Single(plan.Kept)); // a merge ahead that is not used is not kept
+        Assert.Null(plan.MergingAhead);
     }
 
     [Fact]

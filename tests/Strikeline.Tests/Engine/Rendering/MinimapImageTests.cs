@@ -38,6 +38,49 @@ public class MinimapImageTests
         return MinimapImage.Bake(fixture.World.Triggers.Solids);
     }
 
+    [Fact]
+    public void The_same_colliders_again_give_back_the_image_baked_before_and_changed_ones_a_new_one()
+    {
+        var fixture = new EngineFixture(
+            ("Yard", scene => Solid(scene, "Block", new Vector3(10, 6, -10), new Vector3(8, 12, 8))),
+            ("Moved", scene => Solid(scene, "Block", new Vector3(11, 6, -10), new Vector3(8, 12, 8))));
+        MinimapImage Bake(string scene, params MinimapImage[] earlier)
+        {
+            fixture.World.LoadScene(scene);
+            fixture.Step();
+            return MinimapImage.Bake(fixture.World.Triggers.Solids, earlier);
+        }
+
+        var yard = Bake("Yard");
+        var moved = Bake("Moved", yard);
+        Assert.NotSame(yard, moved);
+        Assert.NotEqual(yard.MinX, moved.MinX);
+        Assert.Same(yard, Bake("Yard", moved, yard));
+        Assert.Same(moved, Bake("Moved", yard, moved));
+    }
+
+    [Fact]
+    public void A_map_painted_ahead_from_the_colliders_in_any_order_is_the_one_the_live_scene_draws()
+    {
+        var fixture = new EngineFixture(("Yard", scene =>
+        {
+            Solid(scene, "Ground", new Vector3(0, -0.1f, 0), new Vector3(40, 0.2f, 40));
+            Solid(scene, "Block", new Vector3(10, 6, -10), new Vector3(8, 12, 8));
+            Solid(scene, "Crate", new Vector3(-10, 1, 5), new Vector3(4, 2, 4), yaw: 45);
+        }
+        ));
+        fixture.World.LoadScene("Yard");
+        fixture.Step();
+        var solids = fixture.World.Triggers.Solids;
+        var reversed = solids.Reverse().ToList();
+
+        var ahead = MinimapImage.PrepareBake(reversed)!();
+        var live = MinimapImage.Bake(solids);
+        Assert.Same(ahead, MinimapImage.Bake(solids, [ahead]));
+        Assert.Equal(live.Texture.Pixels, ahead.Texture.Pixels);
+        Assert.Null(MinimapImage.PrepareBake(reversed, [live])); // nothing to paint: a kept map shows it already
+    }
+
     private static Color At(MinimapImage image, float x, float z)
     {
         var p = image.ToPixel(x, z);
