@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Strikeline.Engine.Rendering.Mesh;
@@ -6,15 +5,14 @@ using EngineTexture = Strikeline.Engine.Rendering.Texture;
 
 namespace Strikeline.Desktop.Rendering;
 
-/// <summary>Uploads each mesh and texture once, the first time it is drawn, and keeps it on the graphics card.</summary>
+/// <summary>
+/// Uploads each mesh and texture once, the first time it is drawn, and keeps it on the graphics card for as
+/// long as the game holds it.
+/// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private readonly ConditionalWeakTable<EngineMesh, Box<Mesh>> meshes = [];
-    private readonly ConditionalWeakTable<EngineTexture, Box<Texture2D>> textures = [];
-    private readonly List<Box<Mesh>> uploadedMeshes = [];
-    private readonly List<Box<Texture2D>> uploadedTextures = [];
-
-    private sealed class Box<T>(T value) { public T Value = value; }
+    private readonly UploadTable<EngineMesh, Mesh> meshes = new();
+    private readonly UploadTable<EngineTexture, Texture2D> textures = new();
 
     public Texture2D White { get; private set; }
 
@@ -27,7 +25,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public Mesh Get(EngineMesh mesh)
     {
-        if (meshes.TryGetValue(mesh, out var cached)) return cached.Value;
+        if (meshes.TryGet(mesh, out var cached)) return cached;
         var m = new Mesh
         {
             VertexCount = mesh.Positions.Length,
@@ -44,15 +42,13 @@ internal sealed unsafe class GpuCache : IDisposable
         MemoryMarshal.AsBytes(mesh.Uvs.AsSpan()).CopyTo(new Span<byte>(m.TexCoords, vertices * 2 * sizeof(float)));
         mesh.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, mesh.Indices.Length));
         Raylib.UploadMesh(ref m, false);
-        var box = new Box<Mesh>(m);
-        meshes.Add(mesh, box);
-        uploadedMeshes.Add(box);
+        meshes.Add(mesh, m);
         return m;
     }
 
     public Texture2D Get(EngineTexture texture)
     {
-        if (textures.TryGetValue(texture, out var cached)) return cached.Value;
+        if (textures.TryGet(texture, out var cached)) return cached;
         Texture2D t;
         fixed (byte* pixels = texture.Pixels)
         {
@@ -77,36 +73,33 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         }
-        var box = new Box<Texture2D>(t);
-        textures.Add(texture, box);
-        uploadedTextures.Add(box);
+        textures.Add(texture, t);
         return t;
     }
 
     /// <summary>Frees the card's copy of a mesh made for one scene (merged scenery) once that scene is gone.</summary>
     public void Release(EngineMesh mesh)
     {
-        if (!meshes.TryGetValue(mesh, out var box)) return;
-        meshes.Remove(mesh);
-        uploadedMeshes.Remove(box);
-        Raylib.UnloadMesh(box.Value);
+        if (meshes.Remove(mesh, out var m)) Raylib.UnloadMesh(m);
     }
 
     /// <summary>Frees the card's copy of a texture made for one scene (the baked minimap).</summary>
     public void Release(EngineTexture texture)
     {
-        if (!textures.TryGetValue(texture, out var box)) return;
-        textures.Remove(texture);
-        uploadedTextures.Remove(box);
-        Raylib.UnloadTexture(box.Value);
+        if (textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
+    }
+
+    /// <summary>Frees the card's copies of the meshes and textures the game has let go (those of levels left behind).</summary>
+    public void ReleaseCollected()
+    {
+        meshes.RemoveOrphans(m => Raylib.UnloadMesh(m));
+        textures.RemoveOrphans(t => Raylib.UnloadTexture(t));
     }
 
     public void Dispose()
     {
-        foreach (var m in uploadedMeshes) Raylib.UnloadMesh(m.Value);
-        foreach (var t in uploadedTextures) Raylib.UnloadTexture(t.Value);
-        uploadedMeshes.Clear();
-        uploadedTextures.Clear();
+        meshes.Clear(m => Raylib.UnloadMesh(m));
+        textures.Clear(t => Raylib.UnloadTexture(t));
         if (White.Id != 0) Raylib.UnloadTexture(White);
     }
 }

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
     private readonly DrawList plan = new();
     private readonly LitProgram merged = new();
     private readonly LitProgram instanced = new();
+    private Scene? drawnScene;
 
     public RenderStats Stats { get; } = new();
 
@@ -42,6 +43,12 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
     public void Draw(World world, int screenWidth, int screenHeight, bool hidden = false)
     {
         Stats.Reset();
+        if (world.ActiveScene != drawnScene)
+        {
+            // A new scene: whatever the scenes before it made for themselves and the game has since let go leaves the card.
+            drawnScene = world.ActiveScene;
+            gpu.ReleaseCollected();
+        }
         var env = world.ActiveScene.Environment;
         var sky = ToRl(env.SkyColor);
         Raylib.ClearBackground(sky);
