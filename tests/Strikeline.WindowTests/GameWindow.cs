@@ -17,6 +17,8 @@ internal static class GameWindow
             string scriptPath = run.File("run.exec");
             File.WriteAllText(scriptPath, script.Replace("{dir}", run.Workspace, StringComparison.Ordinal));
             var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // No runtime debugging pipes: a game stopped at its time limit would leave them in the temporary folder.
+            start.Environment["DOTNET_EnableDiagnostics"] = "0";
             bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
             if (!hasDisplay)
             {

@@ -119,6 +119,8 @@ internal sealed class StoreWriterProcess : IDisposable
         };
         info.ArgumentList.Add(WriterAssembly());
         info.ArgumentList.Add(dataDirectory);
+        // A writer killed mid-save cannot remove the runtime's debugging pipes; without them nothing is left in the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         var writer = new StoreWriterProcess(new Process { StartInfo = info });
         writer.process.OutputDataReceived += (_, e) => writer.OnLine(e.Data);
         writer.process.ErrorDataReceived += (_, e) =>
