@@ -241,12 +241,12 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         switch (deathPhase)
         {
             case DeathPhase.Falling:
-                {
-                    float t = MathF.Min(1f, deathClock / FallSeconds);
-                    PoseDead(t * t, 0f);
-                    if (t >= 1f) deathPhase = DeathPhase.Lying;
-                    break;
-                }
+            {
+                float t = MathF.Min(1f, deathClock / FallSeconds);
+                PoseDead(t * t, 0f);
+                if (t >= 1f) deathPhase = DeathPhase.Lying;
+                break;
+            }
             case DeathPhase.Lying:
                 if (deathClock < FallSeconds + BodyLingerSeconds) break;
                 if (!RemovesBody)
@@ -259,16 +259,16 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
                 RemovingBody();
                 break;
             case DeathPhase.Sinking:
+            {
+                float s = (deathClock - FallSeconds - BodyLingerSeconds) / SinkSeconds;
+                PoseDead(1f, MathF.Min(1f, s) * 0.7f);
+                if (s >= 1f)
                 {
-                    float s = (deathClock - FallSeconds - BodyLingerSeconds) / SinkSeconds;
-                    PoseDead(1f, MathF.Min(1f, s) * 0.7f);
-                    if (s >= 1f)
-                    {
-                        deathPhase = DeathPhase.Done;
-                        SceneObject.Destroy();
-                    }
-                    break;
+                    deathPhase = DeathPhase.Done;
+                    SceneObject.Destroy();
                 }
+                break;
+            }
         }
     }
 

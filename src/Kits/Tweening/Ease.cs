@@ -49,10 +49,10 @@ public static class Easing
             case Ease.EaseInQuad:
                 return t * t;
             case Ease.EaseOutQuad:
-                {
-                    float u = 1f - t;
-                    return 1f - u * u;
-                }
+            {
+                float u = 1f - t;
+                return 1f - u * u;
+            }
             case Ease.EaseInOutQuad:
                 if (t < 0.5f) return 2f * t * t;
                 {
@@ -62,10 +62,10 @@ public static class Easing
             case Ease.EaseInCubic:
                 return t * t * t;
             case Ease.EaseOutCubic:
-                {
-                    float u = 1f - t;
-                    return 1f - u * u * u;
-                }
+            {
+                float u = 1f - t;
+                return 1f - u * u * u;
+            }
             case Ease.EaseInOutCubic:
                 if (t < 0.5f) return 4f * t * t * t;
                 {
@@ -73,10 +73,10 @@ public static class Easing
                     return 1f - u * u * u / 2f;
                 }
             case Ease.EaseOutBack:
-                {
-                    float u = t - 1f;
-                    return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
-                }
+            {
+                float u = t - 1f;
+                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+            }
             case Ease.EaseOutElastic:
                 if (t == 0f || t == 1f) return t;
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
