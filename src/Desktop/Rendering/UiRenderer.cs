@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikeline.Engine;
-using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Kits.Minimap;
 using EngineColor = Strikeline.Engine.Color;
@@ -31,6 +30,9 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         public readonly List<float> LineWidths = [];
     }
 
+    // Where each widget of the draw list lands on the screen this frame, worked out once by Prepare.
+    private readonly List<Rectangle> screens = [];
+
     public float Scale { get; private set; } = 1f;
 
     public MinimapRenderer Minimap => minimap;
@@ -55,12 +57,6 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         return (scale, new Vector2(width / scale, height / scale));
     }
 
-    public void Draw(World world, int width, int height)
-    {
-        Prepare(world, width, height);
-        DrawPrepared(world);
-    }
-
     /// <summary>
     /// Lays out this frame's widgets before anything is drawn; true when one of them paints the whole
     /// window in a colour that lets nothing through (a loading screen), so what lies under it need not be drawn.
@@ -73,35 +69,32 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         minimap.BakeAhead(world);
         world.Ui.RebuildDrawList();
         var list = world.Ui.DrawList;
+        screens.Clear();
+        bool covered = false;
         for (int i = 0; i < list.Count; i++)
         {
             var obj = list[i];
-            if (obj.GetComponent<UiImage>() is not { Enabled: true, Sprite: null, Roundness: <= 0, FillAmount: >= 1f } image) continue;
+            var rect = obj.GetComponent<UiRect>()!.Compute(canvas);
+            var screen = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            screens.Add(screen);
+            if (covered || obj.GetComponent<UiImage>() is not { Enabled: true, Sprite: null, Roundness: <= 0, FillAmount: >= 1f } image) continue;
             if (image.Color.Multiply(obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White).A != 255) continue;
-            var screen = ScreenRect(obj, canvas, scale);
             // A rectangle a hair short of an edge still covers every sample of the pixels there.
             const float hair = 0.1f;
-            if (screen.X <= hair && screen.Y <= hair && screen.X + screen.Width >= width - hair && screen.Y + screen.Height >= height - hair) return true;
+            covered = screen.X <= hair && screen.Y <= hair && screen.X + screen.Width >= width - hair && screen.Y + screen.Height >= height - hair;
         }
-        return false;
+        return covered;
     }
 
-    private static Rectangle ScreenRect(SceneObject obj, Vector2 canvas, float scale)
-    {
-        var rect = obj.GetComponent<UiRect>()!.Compute(canvas);
-        return new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-    }
-
-    /// <summary>Draws the widgets laid out by <see cref="Prepare"/>.</summary>
+    /// <summary>Draws the widgets laid out by <see cref="Prepare"/>, at the places it worked out.</summary>
     public void DrawPrepared(World world)
     {
         float scale = Scale;
-        var canvas = world.Ui.CanvasSize;
         var list = world.Ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
             var obj = list[i];
-            var screen = ScreenRect(obj, canvas, scale);
+            var screen = screens[i];
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);

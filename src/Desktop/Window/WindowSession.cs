@@ -117,7 +117,7 @@ internal sealed class WindowSession : IDisposable
         Tape?.Reset();
         bool hidden = ui.Prepare(game, w, h);
         scene.Draw(game, w, h, hidden);
-        if (!hidden) texts.Draw(scene.Plan, w, h, UiRenderer.CanvasFor(w, h).Scale);
+        if (!hidden) texts.Draw(scene.Plan, w, h, ui.Scale);
         ui.DrawPrepared(game);
         overlay.Draw(fonts.Regular, w, ui.Scale);
         if (screenshots.Pending is not null)
