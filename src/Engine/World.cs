@@ -310,7 +310,16 @@ public sealed class World
         {
             var load = asyncLoads[i];
             // Each load moves on by a stage every frame; the budget decides how many more fit.
-            for (int own = 0; !load.IsBuilt && (own == 0 || FrameBudget.Allows(built)); own++, built++) load.BuildNextStage();
+            if (!load.IsBuilt)
+            {
+                load.BuildNextStage();
+                built++;
+            }
+            while (!load.IsBuilt && FrameBudget.Allows(built))
+            {
+                load.BuildNextStage();
+                built++;
+            }
             if (load.IsBuilt && load.AllowSceneActivation)
             {
                 pendingChange = load;

@@ -168,7 +168,6 @@ public sealed class StaticBatchSet
 
     private readonly record struct BucketKey(Look Look, int CellX, int CellZ);
 
-
     /// <summary>Collects transformed copies of meshes until they are turned into one.</summary>
     private sealed class MeshBuilder
     {
