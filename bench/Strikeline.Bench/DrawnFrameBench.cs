@@ -1,5 +1,4 @@
 using Strikeline.Engine;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -42,39 +41,11 @@ internal static class DrawnFrameBench
 
     private static Result RunChild(VirtualDisplay display, string silentSound, string scene, int warmUp, int frames)
     {
-        var info = SelfStartInfo();
-        info.Environment[SilentSound.Variable] = silentSound;
-        info.ArgumentList.Add(ChildSwitch);
-        info.ArgumentList.Add(scene);
-        info.ArgumentList.Add(warmUp.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
-        info.Environment["DISPLAY"] = display.Name;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var child = Process.Start(info)!;
-        var stderr = child.StandardError.ReadToEndAsync();
-        string stdout = child.StandardOutput.ReadToEnd();
-        if (!child.WaitForExit(120_000))
-        {
-            child.Kill();
-            throw new InvalidOperationException($"The drawn-frame run of {scene} did not finish within two minutes.");
-        }
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"The drawn-frame run of {scene} gave no result (exit {child.ExitCode}): {stdout.Trim()} {stderr.Result.Trim()}");
-        var f = line[ResultPrefix.Length..].Trim().Split(' ');
+        string[] args = [ChildSwitch, scene, warmUp.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture)];
+        string result = BenchChild.Run(args, display, silentSound, TimeSpan.FromMinutes(2), ResultPrefix, $"The drawn-frame run of {scene}");
+        var f = result.Split(' ');
         return new Result(f[0], int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture),
             long.Parse(f[3], CultureInfo.InvariantCulture), f[4], f[5] == "1", f[6] == "1");
-    }
-
-    /// <summary>Starts this bench again, whether it was launched through its own executable or through the runtime.</summary>
-    private static ProcessStartInfo SelfStartInfo()
-    {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
-        var info = new ProcessStartInfo(self) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(DrawnFrameBench).Assembly.Location);
-        return info;
     }
 
     /// <summary>Child side: opens the window, plays the scene and prints one result line.</summary>

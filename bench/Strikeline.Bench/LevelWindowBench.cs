@@ -40,26 +40,9 @@ internal static class LevelWindowBench
 
     public static Result Run(VirtualDisplay display, string silentSound)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
-        var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(LevelWindowBench).Assembly.Location);
-        info.ArgumentList.Add(ChildSwitch);
-        info.Environment[SilentSound.Variable] = silentSound;
-        info.Environment["DISPLAY"] = display.Name;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var child = Process.Start(info)!;
-        var stderr = child.StandardError.ReadToEndAsync();
-        string stdout = child.StandardOutput.ReadToEnd();
-        if (!child.WaitForExit(300_000))
-        {
-            child.Kill();
-            throw new InvalidOperationException("The level's window run did not finish within five minutes.");
-        }
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"The level's window run gave no result (exit {child.ExitCode}): {stdout.Trim()} {stderr.Result.Trim()}");
+        string result = BenchChild.Run([ChildSwitch], display, silentSound, TimeSpan.FromMinutes(5), ResultPrefix, "The level's window run");
         var values = new Dictionary<string, string>();
-        foreach (var pair in line[ResultPrefix.Length..].Trim().Split(' '))
+        foreach (var pair in result.Split(' '))
         {
             int eq = pair.IndexOf('=');
             if (eq > 0) values[pair[..eq]] = pair[(eq + 1)..];

@@ -63,25 +63,8 @@ internal static class LoadBench
 
     private static Sample RunChild(string[] childArgs, VirtualDisplay? display, string? silentSound)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
-        var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(LoadBench).Assembly.Location);
-        foreach (var a in childArgs) info.ArgumentList.Add(a);
-        if (silentSound is not null) info.Environment[SilentSound.Variable] = silentSound;
-        if (display is not null) info.Environment["DISPLAY"] = display.Name;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var child = Process.Start(info)!;
-        var stderr = child.StandardError.ReadToEndAsync();
-        string stdout = child.StandardOutput.ReadToEnd();
-        if (!child.WaitForExit(120_000))
-        {
-            child.Kill();
-            throw new InvalidOperationException("A load run did not finish within two minutes.");
-        }
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"A load run gave no result (exit {child.ExitCode}): {stdout.Trim()} {stderr.Result.Trim()}");
-        var v = line[ResultPrefix.Length..].Trim().Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+        string result = BenchChild.Run(childArgs, display, silentSound, TimeSpan.FromMinutes(2), ResultPrefix, "A load run");
+        var v = result.Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         return new Sample(v[0], (int)v[1], v[2], v[3], (int)v[4], v[5], v[6], v[7]);
     }
 
