@@ -14,6 +14,8 @@ public sealed record HostOptions
     public string? LogFile { get; init; }
     public int Seed { get; init; }
     public string? SettingsFile { get; init; }
+    public string? ConfigDir { get; init; }
+    public bool SafeMode { get; init; }
 }
 
 /// <summary>Reads the command line. An unknown or malformed option is one clear line and exit code 2.</summary>
@@ -45,7 +47,9 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "read the game's settings from FILE instead of the shipped settings file", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "the game's version, exit 0" };
-        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, seed, settings };
+        var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default $XDG_CONFIG_HOME/strikeline)", HelpName = "DIR" };
+        var safeMode = new Option<bool>("--safe-mode") { Description = "start windowed at 1280x720 with default video settings, leaving the saved file alone" };
+        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, seed, settings, configDir, safeMode };
         // The parser's own version option prints the bare build version and refuses any other option beside it.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
@@ -81,6 +85,8 @@ public static class CommandLine
             LogFile = result.GetValue(log),
             Seed = result.GetValue(seed),
             SettingsFile = result.GetValue(settings),
+            ConfigDir = result.GetValue(configDir),
+            SafeMode = result.GetValue(safeMode),
         }, ExitOk);
     }
 }

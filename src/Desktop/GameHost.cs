@@ -2,6 +2,7 @@ using Strikeline.Engine;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Settings;
 using Strikeline.Game;
 using Strikeline.Game.Data;
 using Strikeline.Desktop.Window;
@@ -27,6 +28,7 @@ public static class GameHost
             stderr.WriteLine($"strikeline: cannot write {what} any more ({e.Message}); the game goes on without it");
         };
         FilePreferenceStore? store = null;
+        SettingsFile? settings = null;
         try
         {
             if (options.LogFile is not null)
@@ -67,8 +69,15 @@ public static class GameHost
                 return CommandLine.ExitCrash;
             }
 
-            if (options.Headless) return RunHeadless(options, log, store, script, stderr);
-            return WindowHost.Run(options, log, store, script, stderr);
+            settings = new SettingsFile(DataDirectory.ResolveConfig(options.ConfigDir), new PlayerSettings(), log);
+            if (options.SafeMode)
+            {
+                settings.HoldBackVideo();
+                log.Write("Settings: safe mode: windowed at 1280x720 with the default video settings for this run; the saved ones are kept");
+            }
+
+            if (options.Headless) return RunHeadless(options, log, store, settings, script, stderr);
+            return WindowHost.Run(options, log, store, settings, script, stderr);
         }
         catch (GameDataException e)
         {
@@ -83,6 +92,7 @@ public static class GameHost
         }
         finally
         {
+            settings?.SaveNow();
             store?.Dispose();
             log.Flush();
             CloseQuietly(logFile);
@@ -110,21 +120,21 @@ public static class GameHost
     }
 
     /// <param name="downloadsOnArrival">The window hands downloads over as soon as they arrive; headless runs at fixed frames, to repeat.</param>
-    public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, Engine.Platform.IPlatform? platform = null,
+    public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile? settings, Engine.Platform.IPlatform? platform = null,
         Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false, Engine.Time.IFrameBudget? frameBudget = null) =>
         StrikelineGame.Create(new GameStartOptions
         {
             World = new WorldOptions
             {
-                Log = log, Prefs = store, Seed = options.Seed, Platform = platform, Input = input, FrameBudget = frameBudget,
+                Log = log, Prefs = store, SettingsFile = settings, Seed = options.Seed, Platform = platform, Input = input, FrameBudget = frameBudget,
                 DownloadHandOverFrames = downloadsOnArrival ? null : Engine.Platform.TextDownloader.HeadlessHandOverFrames,
             },
             SettingsPath = options.SettingsFile,
         });
 
-    private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)
+    private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr)
     {
-        var world = CreateWorld(options, log, store);
+        var world = CreateWorld(options, log, store, settings);
         CodeWarmUp.Start();
         var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
         long frame = 0;

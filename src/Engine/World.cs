@@ -7,6 +7,7 @@ using Strikeline.Engine.Physics;
 using Strikeline.Engine.Platform;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Sequences;
+using Strikeline.Engine.Settings;
 using Strikeline.Engine.Time;
 using Strikeline.Engine.Ui;
 
@@ -51,6 +52,9 @@ public sealed class World
         ActiveScene = new Scene("(none)", -1) { World = this };
         PersistentScene = new Scene("(surviving objects)", -1) { World = this };
         Preferences.Store = Prefs;
+        SettingsFile = options.SettingsFile;
+        Settings = options.SettingsFile?.Settings ?? options.Settings ?? new PlayerSettings();
+        Actions = new ActionMap(Input, Settings);
     }
 
     public GameClock Clock { get; } = new();
@@ -62,6 +66,15 @@ public sealed class World
     /// <summary>How many stages of a background load a frame builds.</summary>
     public IFrameBudget FrameBudget { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The player's options; readers look again when <see cref="PlayerSettings.Revision"/> moves.</summary>
+    public PlayerSettings Settings { get; }
+
+    /// <summary>Where the settings are saved; null in runs that keep them in memory only.</summary>
+    public SettingsFile? SettingsFile { get; }
+
+    /// <summary>The player's actions (fire, jump, pause...) through the bindings of <see cref="Settings"/>.</summary>
+    public ActionMap Actions { get; }
     public Random Random { get; }
     public SequenceRunner Sequences { get; }
     public TriggerSystem Triggers { get; }
@@ -225,6 +238,7 @@ public sealed class World
         Input.BeginFrame();                        // 3
         InputSource.Capture(Input, Platform);
         Input.ApplyQueuedTaps();
+        Input.EndCapture();
         Ui.Process();
         Triggers.Step();                           // 4
         RunUpdateSteps();                          // 5
@@ -236,6 +250,7 @@ public sealed class World
         Animations.Step(Clock.DeltaTime);
         Audio.Step(Clock.UnscaledDeltaTime);
         Prefs.Commit();
+        SettingsFile?.Tick();
         Compact();
     }
 
@@ -468,6 +483,12 @@ public sealed class WorldOptions
     public IPlatform? Platform { get; init; }
     public IInputSource? Input { get; init; }
     public int Seed { get; init; }
+
+    /// <summary>The player's settings kept in memory (tests); ignored when <see cref="SettingsFile"/> is given.</summary>
+    public PlayerSettings? Settings { get; init; }
+
+    /// <summary>The settings file, which holds the settings it read and saves their changes.</summary>
+    public SettingsFile? SettingsFile { get; init; }
 
     /// <summary>
     /// Frames after its request at which a download's result is handed over, waiting for it then if need be,

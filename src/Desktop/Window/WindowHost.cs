@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Settings;
 
 namespace Strikeline.Desktop.Window;
 
@@ -14,7 +15,7 @@ internal static class WindowHost
 {
     public const string NoDisplayMessage = "Strikeline needs a display to open its window, and none was found. Run it on a desktop, or with --headless to play without a window.";
 
-    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, string[]? script, TextWriter stderr)
+    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -30,7 +31,7 @@ internal static class WindowHost
             return CommandLine.ExitCrash;
         }
         // Loads take as many stages a frame as fit in real time; a script's runs keep one a frame, so they repeat exactly.
-        var world = GameHost.CreateWorld(options, log, store, window.CreatePlatform(log), window.Input, downloadsOnArrival: true,
+        var world = GameHost.CreateWorld(options, log, store, settings, window.CreatePlatform(log), window.Input, downloadsOnArrival: true,
             frameBudget: script is null ? new RealTimeFrameBudget() : null);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);

@@ -16,7 +16,7 @@ public readonly record struct CommandResult(CommandOutcome Outcome, int Frames =
 
 /// <summary>
 /// The developer console's language, shared by the in-game console and --exec files:
-/// wait, call, key, load, print, set, scene, pref, screenshot, quit. Output lines go to the engine log.
+/// wait, call, key, load, print, set, scene, pref, setting, screenshot, quit. Output lines go to the engine log.
 /// </summary>
 public sealed class DevConsole(World world, Func<string, string?>? screenshot = null)
 {
@@ -43,6 +43,7 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
                 "set" => Set(arg1, rest),
                 "scene" => NoArguments(arg1, () => world.Log.Write("scene = " + world.ActiveScene.Name)),
                 "pref" => Pref(arg1, rest),
+                "setting" => Setting(arg1, rest),
                 "screenshot" => Screenshot(arg1, rest),
                 "quit" => arg1 is null ? new CommandResult(CommandOutcome.Quit) : CommandResult.Fail("quit takes no arguments"),
                 _ => CommandResult.Fail($"unknown command '{verb}'"),
@@ -97,6 +98,21 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
         }
         var type = TypeRegistry.Find(target[..dot]) ?? throw new OperationException($"unknown type '{target[..dot]}'");
         OperationInvoker.Invoke(world, type, target[(dot + 1)..], value);
+        return CommandResult.Done;
+    }
+
+    /// <summary>Prints a field of the player's settings; with a value, sets it, applies it and saves it first.</summary>
+    private CommandResult Setting(string? path, string? value)
+    {
+        if (path is null) return CommandResult.Fail("usage: setting KEY [VALUE] (KEY is a dotted path such as video.fieldOfView)");
+        var field = world.Settings.Find(path);
+        if (field is null) return CommandResult.Fail($"unknown setting '{path}'");
+        if (value is not null)
+        {
+            if (!field.TrySetText(value, out string error)) return CommandResult.Fail($"setting {field.Path}: {error}");
+            world.SettingsFile?.SaveNow();
+        }
+        world.Log.Write("setting " + field.Path + " = " + field.Text);
         return CommandResult.Done;
     }
 

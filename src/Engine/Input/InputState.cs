@@ -13,14 +13,39 @@ public sealed class InputState
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
-    private readonly bool[] mouseDown = new bool[3];
-    private readonly bool[] mousePressed = new bool[3];
-    private readonly bool[] mouseReleased = new bool[3];
+    public const int MouseButtonCount = 5;
+    private readonly bool[] mouseDown = new bool[MouseButtonCount];
+    private readonly bool[] mousePressed = new bool[MouseButtonCount];
+    private readonly bool[] mouseReleased = new bool[MouseButtonCount];
 
     public Vector2 Pointer { get; private set; } = new(-1, -1);
     public bool HasPointer { get; private set; }
     public Vector2 MouseDelta { get; private set; }
     public float Wheel { get; private set; }
+
+    /// <summary>The first gamepad: buttons, sticks and triggers.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>The device the player touched last; prompts name its buttons.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The strongest rumble asked for since the window last passed it to the pad (low and high motor 0 to 1, seconds).</summary>
+    public (float Low, float High, float Seconds) PendingRumble { get; private set; }
+
+    /// <summary>Shakes the pad: firing, being hit. The window passes it on when the player allows vibration.</summary>
+    public void Rumble(float low, float high, float seconds)
+    {
+        var p = PendingRumble;
+        PendingRumble = (Math.Max(p.Low, Math.Clamp(low, 0f, 1f)), Math.Max(p.High, Math.Clamp(high, 0f, 1f)), Math.Max(p.Seconds, Math.Max(0f, seconds)));
+    }
+
+    /// <summary>The window takes the rumble asked for, to send it to the pad.</summary>
+    public (float Low, float High, float Seconds) TakeRumble()
+    {
+        var p = PendingRumble;
+        PendingRumble = default;
+        return p;
+    }
 
     /// <summary>
     /// Asked for by gameplay each frame it wants the mouse for looking around: the window then hides
@@ -60,8 +85,21 @@ public sealed class InputState
         while (queuedTaps.TryDequeue(out var key)) Tap(key);
     }
 
+    /// <summary>After the devices were read: which of them the player used this frame.</summary>
+    internal void EndCapture()
+    {
+        if (Pad.AnyActivity(0.5f))
+        {
+            LastDevice = InputDevice.Gamepad;
+            return;
+        }
+        if (MouseDelta.LengthSquared() > 4f || Wheel != 0 || Array.IndexOf(pressed, true) >= 0 || Array.IndexOf(mousePressed, true) >= 0)
+            LastDevice = InputDevice.KeyboardMouse;
+    }
+
     internal void BeginFrame()
     {
+        Pad.BeginFrame();
         Array.Clear(pressed);
         Array.Clear(released);
         Array.Clear(mousePressed);
@@ -116,8 +154,13 @@ public interface IInputSource
 public sealed class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
     private readonly HashSet<Key> heldKeys = [];
-    private readonly bool[] heldButtons = new bool[3];
+    private readonly bool[] heldButtons = new bool[InputState.MouseButtonCount];
+    private readonly HashSet<PadButton> heldPad = [];
+    private bool padConnected;
+    private Vector2 leftStick, rightStick;
+    private float leftTrigger, rightTrigger;
     private Vector2? click;
     private bool releasePending;
     private float scroll;
@@ -141,6 +184,26 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the mouse by a number of pixels in the next frame.</summary>
     public void MoveMouse(Vector2 pixels) => look += pixels;
 
+    /// <summary>Plugs a pretend pad in or pulls it out, from the next frame on.</summary>
+    public void ConnectPad(bool connected = true) => padConnected = connected;
+
+    public void Hold(PadButton button) => heldPad.Add(button);
+
+    public void Release(PadButton button) => heldPad.Remove(button);
+
+    /// <summary>Holds the sticks where given until changed (Y positive is forward).</summary>
+    public void SetSticks(Vector2 left, Vector2 right)
+    {
+        leftStick = left;
+        rightStick = right;
+    }
+
+    public void SetTriggers(float left, float right)
+    {
+        leftTrigger = left;
+        rightTrigger = right;
+    }
+
     public void Capture(InputState state, IPlatform platform)
     {
         foreach (var key in AllKeys)
@@ -159,9 +222,20 @@ public sealed class ScriptedInput : IInputSource
             click = null;
             releasePending = true;
         }
+        CapturePad(state.Pad);
         if (scroll != 0) state.AddWheel(scroll);
         if (look != Vector2.Zero) state.AddMouseDelta(look);
         scroll = 0;
         look = Vector2.Zero;
+    }
+
+    private void CapturePad(GamepadState pad)
+    {
+        if (pad.Connected != padConnected) pad.SetConnected(padConnected, padConnected ? "Test pad" : "");
+        if (!padConnected) return;
+        foreach (var button in AllPadButtons)
+            if (button is not (PadButton.LT or PadButton.RT)) pad.SetButton(button, heldPad.Contains(button));
+        pad.SetSticks(leftStick, rightStick);
+        pad.SetTriggers(heldPad.Contains(PadButton.LT) ? 1f : leftTrigger, heldPad.Contains(PadButton.RT) ? 1f : rightTrigger);
     }
 }

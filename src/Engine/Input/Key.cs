@@ -18,10 +18,17 @@ public enum MouseButton
     Left = 0,
     Right = 1,
     Middle = 2,
+
+    /// <summary>The side buttons most mice carry, "Mouse4" and "Mouse5".</summary>
+    Side = 3,
+    Extra = 4,
 }
 
 public static class KeyNames
 {
+    /// <summary>A key's name as the console and the settings file write it: "W", "1", "LeftShift".</summary>
+    public static string Format(Key key) => key is >= Key.Alpha0 and <= Key.Alpha9 ? ((char)('0' + (key - Key.Alpha0))).ToString() : key.ToString();
+
     /// <summary>Reads a key name as the console writes it ("Escape", "W", "1", "Enter"), ignoring case.</summary>
     public static bool TryParse(string name, out Key key)
     {
