@@ -9,6 +9,7 @@ internal sealed class DesktopPlatform(EngineLog log) : IPlatform
 {
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool HasFocus => Raylib.IsWindowFocused();
 
     public void Vibrate()
     {

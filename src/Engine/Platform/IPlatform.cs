@@ -7,6 +7,9 @@ public interface IPlatform
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
+    /// <summary>The game's window has the keyboard: false while the player works in another window.</summary>
+    bool HasFocus { get; }
+
     /// <summary>A short rumble of the gamepad where there is one; nothing otherwise.</summary>
     void Vibrate();
 
@@ -21,6 +24,7 @@ public sealed class HeadlessPlatform : IPlatform
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    public bool HasFocus { get; set; } = true;
     public int Vibrations { get; private set; }
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 
