@@ -44,7 +44,13 @@ public static class PlayerActions
 {
     public static readonly PlayerAction[] All = Enum.GetValues<PlayerAction>();
 
-    private static readonly string[] Names = [.. All.Select(a => char.ToLowerInvariant(a.ToString()[0]) + a.ToString()[1..])];
+    private static readonly string[] Names = CamelCase(Enum.GetNames<PlayerAction>());
+
+    private static string[] CamelCase(string[] names)
+    {
+        for (int i = 0; i < names.Length; i++) names[i] = char.ToLowerInvariant(names[i][0]) + names[i][1..];
+        return names;
+    }
 
     /// <summary>The name in the settings file and the console: "fire", "moveForward", "weapon1".</summary>
     public static string NameOf(PlayerAction action) => Names[(int)action];

@@ -127,7 +127,7 @@ public sealed class ChoiceSetting<TEnum>(SettingsSection section, string name, T
     where TEnum : struct, Enum
 {
     private static readonly TEnum[] Values = Enum.GetValues<TEnum>();
-    private static readonly string[] Words = [.. Values.Select(v => v.ToString().ToLowerInvariant())];
+    private static readonly string[] Words = Array.ConvertAll(Enum.GetNames<TEnum>(), w => w.ToLowerInvariant());
 
     public static IReadOnlyList<TEnum> Choices => Values;
 

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Strikeline.Engine.Logging;
+using Strikeline.Engine.Settings;
+
+namespace Strikeline.Bench;
+
+/// <summary>
+/// How long the game takes to read the player's settings file at start: a full file (every field
+/// away from its default, an unknown section beside them), first in the process and then again.
+/// </summary>
+internal static class SettingsLoadBench
+{
+    public const string Switch = "--settings-file";
+    public const double TargetMilliseconds = 5;
+    private const int Repeats = 200;
+
+    public static int Run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "strikeline-bench-settings-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var model = Stopwatch.StartNew();
+            _ = new PlayerSettings();
+            model.Stop();
+            Prepare(folder);
+            var first = Stopwatch.StartNew();
+            var settings = new SettingsFile(folder, new PlayerSettings(), new EngineLog()).Settings;
+            first.Stop();
+            var samples = new double[Repeats];
+            for (int i = 0; i < Repeats; i++)
+            {
+                var watch = Stopwatch.StartNew();
+                _ = new SettingsFile(folder, new PlayerSettings(), new EngineLog());
+                samples[i] = watch.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(samples);
+            var report = new Report();
+            report.Heading($"Strikeline bench: reading settings.json ({new FileInfo(Path.Combine(folder, SettingsFile.FileName)).Length:N0} bytes, {settings.All.Count} fields)");
+            report.Section("10. Loading the settings file");
+            report.Figure("first load in the process (the player's start)", first.Elapsed.TotalMilliseconds, "ms", TargetMilliseconds);
+            report.Figure($"median of {Repeats} later loads", samples[Repeats / 2], "ms", TargetMilliseconds);
+            report.Line($"slowest later load {samples[^1]:F3} ms; making the first settings model in the process (before the file): {model.Elapsed.TotalMilliseconds:F2} ms");
+            report.Print();
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Writes a file as a player who changed everything would have it.</summary>
+    private static void Prepare(string folder)
+    {
+        var file = new SettingsFile(folder, new PlayerSettings(), new EngineLog());
+        foreach (var field in file.Settings.All)
+        {
+            string text = field switch
+            {
+                BoolSetting b => b.Default ? "false" : "true",
+                IntSetting { Allowed.Count: > 0 } => "144",
+                IntSetting i => i.Max.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                FloatSetting f => f.Max.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ColourSetting => "#40E0D0",
+                OptionalIntSetting => "120",
+                _ => field.DefaultText,
+            };
+            field.TrySetText(text, out _);
+        }
+        file.SaveNow();
+    }
+}
