@@ -42,6 +42,7 @@ internal sealed unsafe class WindowAudio : IDisposable
 
     public void Init(EngineLog log)
     {
+        SoundLibraryChatter.Quiet();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warn("Audio: no sound device was found; the game runs silent");
