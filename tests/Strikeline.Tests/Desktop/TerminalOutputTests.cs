@@ -97,6 +97,20 @@ public class TerminalOutputTests
     }
 
     [Fact]
+    public void The_stores_warning_about_unsaved_progress_reaches_standard_output_as_well_as_its_one_line_on_standard_error()
+    {
+        using var dir = new TempDir();
+        System.IO.File.WriteAllText(dir.File("data"), "a file where the data folder belongs");
+        var run = Start(["--headless", "--frames", "5", "--data-dir", dir.File("data"), "--log", dir.File("run.log")]);
+
+        Assert.Equal(0, run.Code);
+        string warning = Assert.Single(Lines(run.Stdout), l => l.StartsWith("Preferences: ", StringComparison.Ordinal));
+        Assert.StartsWith("Preferences: progress will not be saved: ", warning, StringComparison.Ordinal);
+        Assert.Contains(warning, Lines(System.IO.File.ReadAllText(dir.File("run.log"))));
+        Assert.StartsWith("warning: progress will not be saved", Assert.Single(Lines(run.Stderr)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_log_a_run_writes_its_own_file_in_the_state_folder_and_says_where()
     {
         using var dir = new TempDir();
