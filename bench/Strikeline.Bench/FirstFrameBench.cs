@@ -68,12 +68,12 @@ internal static class FirstFrameBench
         string dataDir = Path.Combine(dir, "data");
         string logFile = Path.Combine(dir, "game.log");
         Directory.CreateDirectory(dataDir);
-        var info = launch(["--frames", "5", "--data-dir", dataDir, "--log", logFile]);
+        var info = launch(["--frames", "5", "--data-dir", dataDir, "--log", logFile, "--verbose"]);
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
 
-        // The host writes every log line to standard output as well as to the --log file, unbuffered,
+        // With --verbose the host writes every log line to standard output as well as to the --log file, unbuffered,
         // so the moment the line is read here is the moment it was written.
         double wall = -1;
         string? line = null;

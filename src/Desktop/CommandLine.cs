@@ -16,6 +16,10 @@ public sealed record HostOptions
     public string? SettingsFile { get; init; }
     public string? ConfigDir { get; init; }
     public bool SafeMode { get; init; }
+    public bool Verbose { get; init; }
+
+    /// <summary>Where the run's own log file goes when there is no --log; null for the player's state folder.</summary>
+    public string? LogFolder { get; init; }
 }
 
 /// <summary>Reads the command line. An unknown or malformed option is one clear line and exit code 2.</summary>
@@ -43,13 +47,14 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "exit with code 0 after N frames", HelpName = "N" };
         var exec = new Option<string?>("--exec") { Description = "run developer-console commands from FILE, one a line, from the first frame on; a window run driven by a file uses fixed 1/60 s frames, as headless runs do", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "where the preference store lives", HelpName = "DIR" };
-        var log = new Option<string?>("--log") { Description = "also write every engine log line to FILE, one a line, exactly as logged", HelpName = "FILE" };
+        var log = new Option<string?>("--log") { Description = "write every engine log line to FILE, one a line, exactly as logged, instead of to the run's file in the state folder", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "echo every log line on standard output (otherwise: warnings, errors, a start-up summary)" };
         var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "read the game's settings from FILE instead of the shipped settings file", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "the game's version, exit 0" };
         var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default $XDG_CONFIG_HOME/strikeline)", HelpName = "DIR" };
         var safeMode = new Option<bool>("--safe-mode") { Description = "start windowed at 1280x720 with default video settings, leaving the saved file alone" };
-        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, seed, settings, configDir, safeMode };
+        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, verbose, seed, settings, configDir, safeMode };
         // The parser's own version option prints the bare build version and refuses any other option beside it.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
@@ -87,6 +92,7 @@ public static class CommandLine
             SettingsFile = result.GetValue(settings),
             ConfigDir = result.GetValue(configDir),
             SafeMode = result.GetValue(safeMode),
+            Verbose = result.GetValue(verbose),
         }, ExitOk);
     }
 }

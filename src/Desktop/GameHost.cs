@@ -18,15 +18,18 @@ public static class GameHost
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         var log = new EngineLog();
-        var stdoutSink = new TextLogSink(stdout);
+        // Standard output gets what a player at a terminal should see; the log file gets every line.
+        var stdoutSink = new TextLogSink(stdout, options.Verbose ? LogSeverity.Info : LogSeverity.Warning);
         log.Attach(stdoutSink);
         StreamWriter? logFile = null;
         TextLogSink? fileSink = null;
-        log.SinkFailed += (sink, e) =>
+        string? logPath = options.LogFile;
+        void Report(ILogSink sink, Exception e)
         {
-            string what = sink == stdoutSink ? "the log to standard output" : sink == fileSink ? "the log file " + options.LogFile : "the log to " + sink.GetType().Name;
+            string what = sink == stdoutSink ? "the log to standard output" : sink == fileSink ? "the log file " + logPath : "the log to " + sink.GetType().Name;
             stderr.WriteLine($"strikeline: cannot write {what} any more ({e.Message}); the game goes on without it");
-        };
+        }
+        log.SinkFailed += Report;
         FilePreferenceStore? store = null;
         SettingsFile? settings = null;
         try
@@ -42,8 +45,37 @@ public static class GameHost
                     stderr.WriteLine($"strikeline: cannot write the log file {options.LogFile}: {e.Message}");
                     return CommandLine.ExitUsage;
                 }
+            }
+            else
+            {
+                string folder = options.LogFolder ?? RunLogFiles.Folder();
+                try
+                {
+                    (logFile, logPath) = RunLogFiles.Open(folder, DateTime.Now);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    stderr.WriteLine($"warning: cannot keep a log file in {folder} ({e.Message}); the game plays on without one");
+                }
+            }
+            if (logFile is not null)
+            {
                 fileSink = new TextLogSink(logFile);
                 log.Attach(fileSink);
+            }
+
+            string dataDir = DataDirectory.Resolve(options.DataDir);
+            if (!options.Verbose)
+            {
+                try
+                {
+                    foreach (var line in Summary(options, dataDir, logPath)) stdout.WriteLine(line);
+                }
+                catch (IOException e)
+                {
+                    log.Detach(stdoutSink);
+                    Report(stdoutSink, e);
+                }
             }
 
             string[]? script = null;
@@ -56,8 +88,6 @@ public static class GameHost
                     return CommandLine.ExitUsage;
                 }
             }
-
-            string dataDir = DataDirectory.Resolve(options.DataDir);
             try
             {
                 store = new FilePreferenceStore(dataDir, log);
@@ -86,7 +116,7 @@ public static class GameHost
         }
         catch (Exception e)
         {
-            log.Write("crash: " + e);
+            log.Error("crash: " + e);
             stderr.WriteLine("strikeline: the game stopped because of an unexpected error: " + e.Message);
             return CommandLine.ExitCrash;
         }
@@ -98,6 +128,16 @@ public static class GameHost
             CloseQuietly(logFile);
         }
     }
+
+    /// <summary>What a quiet run says at start, so the player knows where to look for the rest.</summary>
+    private static string[] Summary(HostOptions options, string dataDir, string? logPath) =>
+    [
+        $"strikeline {CommandLine.GameVersion} ({(options.Headless ? "headless" : "window")})",
+        "data folder: " + dataDir,
+        "player settings: " + Path.Combine(DataDirectory.ResolveConfig(options.ConfigDir), SettingsFile.FileName) + (options.SafeMode ? " (safe mode: default video settings for this run)" : ""),
+        "game settings: " + (options.SettingsFile is { } settings ? Path.GetFullPath(settings) : Game.Data.GameSettings.DefaultPath + " (shipped)"),
+        "log file: " + (logPath is null ? "none" : Path.GetFullPath(logPath) + " (every line; --verbose shows them here too)"),
+    ];
 
     /// <summary>A log file that failed was already reported when the log switched it off.</summary>
     private static void CloseQuietly(StreamWriter? logFile)
@@ -116,7 +156,7 @@ public static class GameHost
     {
         string line = "error: " + message;
         stderr.WriteLine(line);
-        log.Write(line);
+        log.Error(line);
     }
 
     /// <param name="downloadsOnArrival">The window hands downloads over as soon as they arrive; headless runs at fixed frames, to repeat.</param>

@@ -29,12 +29,12 @@ public class AdWindowTests
             quit
             """, TimeSpan.FromMinutes(2));
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
-        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = True", run.Output, StringComparison.Ordinal);
-        Assert.Contains("AdNetworks.Current.Overlay.Showing = RewardedVideo", run.Output, StringComparison.Ordinal);
-        Assert.Contains("Reward Received", run.Output, StringComparison.Ordinal);
-        Assert.Contains("AdNetworks.Current.Overlay.Showing = None", run.Output, StringComparison.Ordinal);
-        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = False", run.Output, StringComparison.Ordinal);
-        Assert.Contains("FirstPersonPlayer.Health = 200", run.Output, StringComparison.Ordinal);
+        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = True", run.Log, StringComparison.Ordinal);
+        Assert.Contains("AdNetworks.Current.Overlay.Showing = RewardedVideo", run.Log, StringComparison.Ordinal);
+        Assert.Contains("Reward Received", run.Log, StringComparison.Ordinal);
+        Assert.Contains("AdNetworks.Current.Overlay.Showing = None", run.Log, StringComparison.Ordinal);
+        Assert.Contains("CustomContoller.loseDialog.SceneObject.ActiveSelf = False", run.Log, StringComparison.Ordinal);
+        Assert.Contains("FirstPersonPlayer.Health = 200", run.Log, StringComparison.Ordinal);
 
         using var video = new Picture(run.File("video.png"));
         using var revived = new Picture(run.File("revived.png"));

@@ -24,7 +24,7 @@ public partial class FrameTimeWindowTests
             quit
             """, TimeSpan.FromMinutes(2));
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
-        var clock = ClockLine().Matches(run.Output).ToDictionary(m => m.Groups[1].Value, m => double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        var clock = ClockLine().Matches(run.Log).ToDictionary(m => m.Groups[1].Value, m => double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
         Assert.Equal(90, clock["FrameCount"]);
         Assert.Equal(1.5, clock["Time"], 5);
         Assert.Equal(1.5, clock["UnscaledTime"], 5);

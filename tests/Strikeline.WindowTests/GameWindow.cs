@@ -19,6 +19,8 @@ internal static class GameWindow
             var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             // No runtime debugging pipes: a game stopped at its time limit would leave them in the temporary folder.
             start.Environment["DOTNET_EnableDiagnostics"] = "0";
+            // The game's log lines are read from --log; no run keeps a file in the home folder's state folder either.
+            start.Environment["XDG_STATE_HOME"] = run.File("state");
             bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
             if (!hasDisplay)
             {
@@ -42,6 +44,7 @@ internal static class GameWindow
             }
             run.ExitCode = process.ExitCode;
             run.Output = stdout.Result + stderr.Result;
+            run.Log = System.IO.File.Exists(run.File("run.log")) ? System.IO.File.ReadAllText(run.File("run.log")) : "";
             return run;
         }
         catch
@@ -64,12 +67,17 @@ internal static class GameWindow
     }
 }
 
-/// <summary>One finished window run: its exit code, what it printed, and its own folder with the screenshots and the log.</summary>
+/// <summary>One finished window run: its exit code, what it printed, its log, and its own folder with the screenshots.</summary>
 internal sealed class WindowRun(string workspace) : IDisposable
 {
     public string Workspace { get; } = workspace;
     public int ExitCode { get; set; }
+
+    /// <summary>Standard output and standard error: warnings, errors and the start-up summary.</summary>
     public string Output { get; set; } = "";
+
+    /// <summary>Every log line of the run, from its --log file.</summary>
+    public string Log { get; set; } = "";
 
     public string File(string name) => Path.Combine(Workspace, name);
 

@@ -25,13 +25,13 @@ public partial class LevelWindowTests
             """, TimeSpan.FromMinutes(2));
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Output}");
 
-        var stats = RenderLine().Match(run.Output);
-        Assert.True(stats.Success, "no render line after the screenshot: " + run.Output);
+        var stats = RenderLine().Match(run.Log);
+        Assert.True(stats.Success, "no render line after the screenshot: " + run.Log);
         int draws = Number(stats, 1), merged = Number(stats, 2), batches = Number(stats, 3), overlay = Number(stats, 5);
         Assert.True(draws <= 300, $"{draws} mesh draws in one frame of the level");
         Assert.True(merged > 0 && batches > 0, "the level's static scenery was not merged");
         Assert.True(overlay > 0, "the weapon in hand was not drawn over the world");
-        Assert.Contains("Window: mouse captured", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Window: mouse captured", run.Log, StringComparison.Ordinal);
 
         using var level = new Picture(run.File("level.png"));
         Assert.Equal((1280, 720), (level.Width, level.Height));

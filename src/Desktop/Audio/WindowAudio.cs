@@ -42,9 +42,10 @@ internal sealed unsafe class WindowAudio : IDisposable
 
     public void Init(EngineLog log)
     {
+        SoundLibraryChatter.Quiet();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Write("Audio: no sound device was found; the game runs silent");
+        if (!ready) log.Warn("Audio: no sound device was found; the game runs silent");
     }
 
     public void Update(World world)

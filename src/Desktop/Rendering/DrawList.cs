@@ -140,7 +140,7 @@ internal sealed class DrawList
         if (Walk(world) != batches!.MergedCount)
         {
             // Scenery marked static was hidden, removed or switched off after it was merged.
-            world.Log.Write("render: static scenery changed after it was merged; merging it again");
+            world.Log.Warn("render: static scenery changed after it was merged; merging it again");
             Merge(scene);
             Walk(world);
         }

@@ -19,7 +19,7 @@ internal sealed class DesktopPlatform(EngineLog log) : IPlatform
     public bool OpenUrl(string address)
     {
         bool opened = WebAddress.OpenInBrowser(address);
-        if (!opened) log.Write("OpenURL: could not open the page");
+        if (!opened) log.Warn("OpenURL: could not open the page");
         return opened;
     }
 }

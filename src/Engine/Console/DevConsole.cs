@@ -179,7 +179,7 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
         if (rest is not null) path = path + " " + rest;
         if (screenshot is null)
         {
-            world.Log.Write("screenshot skipped: there is no window in a headless run");
+            world.Log.Warn("screenshot skipped: there is no window in a headless run");
             return CommandResult.Done;
         }
         var error = screenshot(path);

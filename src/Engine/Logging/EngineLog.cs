@@ -1,9 +1,9 @@
 namespace Strikeline.Engine.Logging;
 
 /// <summary>
-/// The engine log: plain diagnostic lines without levels, written exactly as given to every
-/// attached sink. Lines are never formatted here, so callers that log every frame can pass
-/// cached strings and stay allocation-free. A sink that throws (a full disk, a closed pipe) is
+/// The engine log: plain diagnostic lines, written exactly as given to every attached sink, each with
+/// a severity the line's text never shows (sinks may use it to choose what they keep). Lines are never
+/// formatted here, so callers that log every frame can pass cached strings and stay allocation-free. A sink that throws (a full disk, a closed pipe) is
 /// switched off and reported once through <see cref="SinkFailed"/>: the log never stops the game.
 /// </summary>
 public sealed class EngineLog
@@ -24,7 +24,16 @@ public sealed class EngineLog
         lock (gate) sinks.Remove(sink);
     }
 
-    public void Write(string line)
+    /// <summary>A line of what happens: the game's own progress, console answers, ad network events.</summary>
+    public void Write(string line) => Write(line, LogSeverity.Info);
+
+    /// <summary>A line about something that went wrong while the game plays on: bad data, a failed download, a file it cannot save.</summary>
+    public void Warn(string line) => Write(line, LogSeverity.Warning);
+
+    /// <summary>A line about something that stops the game or the run.</summary>
+    public void Error(string line) => Write(line, LogSeverity.Error);
+
+    public void Write(string line, LogSeverity severity)
     {
         lock (gate)
         {
@@ -32,7 +41,7 @@ public sealed class EngineLog
             {
                 try
                 {
-                    sinks[i].WriteLine(line);
+                    sinks[i].WriteLine(line, severity);
                 }
                 catch (Exception e)
                 {
@@ -76,9 +85,20 @@ public sealed class EngineLog
     }
 }
 
+public enum LogSeverity
+{
+    Info,
+    Warning,
+    Error,
+}
+
 public interface ILogSink
 {
     void WriteLine(string line);
+
+    /// <summary>Sinks that keep every line need not look at the severity.</summary>
+    void WriteLine(string line, LogSeverity severity) => WriteLine(line);
+
     void Flush() { }
 }
 
@@ -91,9 +111,18 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() => lines.Clear();
 }
 
-/// <summary>Writes lines to a text writer (standard output or a --log file).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
+/// <summary>
+/// Writes lines to a text writer (standard output or a log file), those of <paramref name="least"/>
+/// severity and above.
+/// </summary>
+public sealed class TextLogSink(TextWriter writer, LogSeverity least = LogSeverity.Info) : ILogSink
 {
     public void WriteLine(string line) => writer.WriteLine(line);
+
+    public void WriteLine(string line, LogSeverity severity)
+    {
+        if (severity >= least) writer.WriteLine(line);
+    }
+
     public void Flush() => writer.Flush();
 }

@@ -78,7 +78,7 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         {
             // Said once here; the retries stay quiet until saving works.
             StartWarning = "progress will not be saved: " + why;
-            log.Write("Preferences: " + StartWarning);
+            log.Warn("Preferences: " + StartWarning);
             saveFailing = true;
         }
         Load();
@@ -126,7 +126,7 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
                 break;
             case LockOutcome.HeldElsewhere:
                 IsReadOnly = true;
-                log.Write(AnotherCopyLine);
+                log.Warn(AnotherCopyLine);
                 break;
             case LockOutcome.Failed:
                 // Most likely a folder we cannot write to; saving will say so and retry the lock.
@@ -199,7 +199,7 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         if (!saveFailing)
         {
             saveFailing = true;
-            log.Write($"Preferences: could not save ({reason}); will keep trying");
+            log.Warn($"Preferences: could not save ({reason}); will keep trying");
         }
         retryGap = retryGap == 0 ? 1 : Math.Min(retryGap * 2, MaxRetryGap);
         callsUntilRetry = retryGap;
@@ -274,18 +274,18 @@ public sealed class FilePreferenceStore : TablePreferenceStore, IDisposable
         {
             Table.Load(backupValues);
             restorePending = !IsReadOnly;
-            log.Write("Preferences: " + (primaryNote ?? FileName + " was missing") + "; continuing from the last good copy");
+            log.Warn("Preferences: " + (primaryNote ?? FileName + " was missing") + "; continuing from the last good copy");
             return;
         }
 
         if (backup is FileState.Damaged or FileState.NotAFile)
         {
             string backupNote = Problem(backupPath, backup, backupKind);
-            log.Write("Preferences: " + (primaryNote == null ? backupNote : primaryNote + "; " + backupNote) + "; starting empty");
+            log.Warn("Preferences: " + (primaryNote == null ? backupNote : primaryNote + "; " + backupNote) + "; starting empty");
             return;
         }
 
-        if (primaryNote != null) log.Write("Preferences: " + primaryNote + "; starting empty");
+        if (primaryNote != null) log.Warn("Preferences: " + primaryNote + "; starting empty");
     }
 
     /// <summary>

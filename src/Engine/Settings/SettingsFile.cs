@@ -133,7 +133,7 @@ public sealed class SettingsFile
             DeleteQuietly(tempPath);
             DeleteQuietly(backupTemp);
             quietFrames = 0;
-            if (!saveFailing) log.Write($"Settings: could not save {primaryPath} ({OneLine(e.Message)}); will keep trying");
+            if (!saveFailing) log.Warn($"Settings: could not save {primaryPath} ({OneLine(e.Message)}); will keep trying");
             saveFailing = true;
             return false;
         }
@@ -187,12 +187,12 @@ public sealed class SettingsFile
         var (backupState, backup, _, _) = Read(backupPath);
         if (backupState == ReadState.Good)
         {
-            log.Write("Settings: " + (problem ?? FileName + " is missing") + "; continuing from " + BackupFileName);
+            log.Warn("Settings: " + (problem ?? FileName + " is missing") + "; continuing from " + BackupFileName);
             Apply(backup!);
             dirty = true; // writes settings.json again from the last good copy
             return;
         }
-        if (problem is not null) log.Write("Settings: " + problem + "; using the defaults");
+        if (problem is not null) log.Warn("Settings: " + problem + "; using the defaults");
     }
 
     private enum ReadState { Missing, Good, Damaged }
@@ -236,7 +236,7 @@ public sealed class SettingsFile
             if (node is null) continue;
             if (node is not JsonObject)
             {
-                log.Write($"Settings: {section.Name} must be a group of fields; using its defaults");
+                log.Warn($"Settings: {section.Name} must be a group of fields; using its defaults");
                 continue;
             }
         }
@@ -244,7 +244,7 @@ public sealed class SettingsFile
         {
             if (!TryFind(doc, field.Path, out var node)) continue;
             string? problem = node is null ? NullProblem(field) : field.FromJson(node);
-            if (problem is not null) log.Write("Settings: " + problem);
+            if (problem is not null) log.Warn("Settings: " + problem);
         }
         dirty = false;
     }
@@ -265,7 +265,7 @@ public sealed class SettingsFile
         var node = doc["version"];
         if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.GetValue<double>() is var d && d == Math.Floor(d) && d >= 1 && d <= 1_000_000)
             return (int)d;
-        log.Write(node is null
+        log.Warn(node is null
             ? $"Settings: {FileName} has no version; read as version {currentVersion}"
             : $"Settings: version must be a whole number from 1; read as version {currentVersion}");
         return currentVersion;

@@ -37,7 +37,7 @@ public sealed class GetSplashLink : Behaviour
         while (!www.IsDone) yield return null;
         if (www.Error.Length > 0)
         {
-            World.Log.Write("Remote settings not downloaded" + (url.Length > 0 ? " from " + Describe(url) : "") + ": " + www.Error);
+            World.Log.Warn("Remote settings not downloaded" + (url.Length > 0 ? " from " + Describe(url) : "") + ": " + www.Error);
             yield break;
         }
         Dictionary<string, string> settings;
@@ -47,12 +47,12 @@ public sealed class GetSplashLink : Behaviour
         }
         catch (FormatException e)
         {
-            World.Log.Write("Remote settings rejected: " + e.Message);
+            World.Log.Warn("Remote settings rejected: " + e.Message);
             yield break;
         }
         if (!settings.TryGetValue(PopupSwitchKey, out var popup))
         {
-            World.Log.Write("Remote settings rejected: no " + PopupSwitchKey + " entry");
+            World.Log.Warn("Remote settings rejected: no " + PopupSwitchKey + " entry");
             yield break;
         }
         ratingDictionary = settings;

@@ -66,11 +66,11 @@ public sealed class ScaleUpDownNew : Behaviour
     {
         if (targetObject is null || targetObject.IsDestroyed)
         {
-            World.Log.Write($"ScaleUpDownNew on '{SceneObject.Name}': no target object to send {targetFunction}() to.");
+            World.Log.Warn($"ScaleUpDownNew on '{SceneObject.Name}': no target object to send {targetFunction}() to.");
             return;
         }
         if (!targetObject.SendMessage(targetFunction))
-            World.Log.Write($"ScaleUpDownNew on '{SceneObject.Name}': '{targetObject.Name}' has no active behaviour with an operation {targetFunction}().");
+            World.Log.Warn($"ScaleUpDownNew on '{SceneObject.Name}': '{targetObject.Name}' has no active behaviour with an operation {targetFunction}().");
     }
 
     private void Request()

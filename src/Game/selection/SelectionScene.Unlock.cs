@@ -33,7 +33,7 @@ public sealed partial class SelectionScene
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Log(e.GetType().Name + ": " + e.Message);
+            World.Log.Warn(e.GetType().Name + ": " + e.Message);
             return;
         }
 

@@ -123,7 +123,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     {
         if (rig is null)
         {
-            World.Log.Write("enemies: '" + SceneObject.Name + "' has no body; build soldiers with the soldier factory");
+            World.Log.Warn("enemies: '" + SceneObject.Name + "' has no body; build soldiers with the soldier factory");
             Enabled = false;
             return;
         }

@@ -226,6 +226,6 @@ public sealed class TweenRunner : IFrameService
         onComplete?.Invoke();
         if (string.IsNullOrEmpty(message) || receiver.IsDestroyed) return;
         if (!receiver.SendMessage(message))
-            world?.Log.Write($"Tween of '{record.Target.Name}' ended: '{receiver.Name}' has no active behaviour with an operation {message}().");
+            world?.Log.Warn($"Tween of '{record.Target.Name}' ended: '{receiver.Name}' has no active behaviour with an operation {message}().");
     }
 }
