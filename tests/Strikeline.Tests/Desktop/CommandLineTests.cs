@@ -27,10 +27,10 @@ public class CommandLineTests
         var (options, code) = CommandLine.Parse(["--help"], stdout, new StringWriter());
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--exec", "--data-dir", "--log", "--verbose", "--seed", "--settings", "--version" })
+        foreach (var option in new[] { "--headless", "--frames", "--exec", "--data-dir", "--log", "--verbose", "--seed", "--settings", "--version", "--config-dir", "--safe-mode" })
             Assert.Contains(option, stdout.ToString());
         Assert.Contains("the game's version, exit 0", stdout.ToString());
-        Assert.Contains("--verbose          echo every log line on standard output (otherwise: warnings, errors, a start-up summary)", stdout.ToString());
+        Assert.Matches(@"--verbose +echo every log line on standard output \(otherwise: warnings, errors, a start-up summary\)", stdout.ToString());
     }
 
     [Theory]
