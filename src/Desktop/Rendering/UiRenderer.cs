@@ -100,6 +100,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
         }
+        if (world.Ui.Focused is { } focused) FocusOutline.Draw(focused, list, screens, scale, tape);
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
     }
 

@@ -44,7 +44,7 @@ public sealed class UiFocus
     public bool Active { get; private set; }
 
     /// <summary>The focused button to highlight this frame, or null.</summary>
-    public UiButton? Highlighted => Shown && Active ? current : null;
+    public UiButton? Highlighted => Shown && Active && current is { SceneObject.ActiveInHierarchy: true } ? current : null;
 
     internal void Step(UiButton? newlyHovered)
     {
@@ -75,7 +75,9 @@ public sealed class UiFocus
         bool tab = input.GetKeyDown(Key.Tab);
         bool back = tab && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
         // Space is the jump key: in a scene where the game has been played it clicks nothing.
-        bool confirm = input.GetKeyDown(Key.Enter) || (!playedInScene && input.GetKeyDown(Key.Space)) || (pad.Connected && pad.GetDown(PadButton.A));
+        // Alt+Enter is the window's full-screen switch, not a click.
+        bool enter = input.GetKeyDown(Key.Enter) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt);
+        bool confirm = enter || (!playedInScene && input.GetKeyDown(Key.Space)) || (pad.Connected && pad.GetDown(PadButton.A));
         var direction = Direction(input, pad);
         if (!tab && !confirm && direction == Vector2.Zero) return;
 
