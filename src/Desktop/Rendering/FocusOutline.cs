@@ -20,15 +20,37 @@ internal static class FocusOutline
     private const float EdgeWidth = 1.5f;
     private const float Gap = 3f;
 
+    /// <summary>
+    /// The place in the draw list after which the ring goes: past the button and what lies on it, so a
+    /// dialog opening over the button this frame covers its ring too. -1 for none.
+    /// </summary>
+    public static int DrawnAfter(UiButton? focused, IReadOnlyList<SceneObject> list)
+    {
+        if (focused is null) return -1;
+        int at = IndexOf(focused.SceneObject, list);
+        if (at < 0) return -1;
+        int end = at;
+        while (end + 1 < list.Count && IsUnder(list[end + 1], focused.SceneObject)) end++;
+        return end;
+    }
+
+    private static int IndexOf(SceneObject obj, IReadOnlyList<SceneObject> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == obj) return i;
+        return -1;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var p = obj.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     public static void Draw(UiButton focused, IReadOnlyList<SceneObject> list, List<Rectangle> screens, float scale, DrawTape? tape)
     {
-        int at = -1;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] == focused.SceneObject)
-            {
-                at = i;
-                break;
-            }
+        int at = IndexOf(focused.SceneObject, list);
         if (at < 0) return;
         var r = screens[at];
         float roundness = focused.GetComponent<UiImage>()?.Roundness ?? 0f;

@@ -201,12 +201,19 @@ public sealed class UiFocus
         current = items[at];
     }
 
-    /// <summary>To the nearest button whose centre lies that way, with a sideways offset counting double.</summary>
+    /// <summary>To the nearest button whose centre lies that way, a sideways offset counting double.</summary>
     private void MoveToward(Vector2 direction)
     {
         if (current is null) return;
         Collect();
         var from = current.GetComponent<UiRect>()!.Compute(ui.CanvasSize).Center;
+        // Within 45 degrees of the direction first; failing that anything on that side, so a pad reaches every button.
+        var best = Nearest(from, direction, inCone: true) ?? Nearest(from, direction, inCone: false);
+        if (best is not null) current = best;
+    }
+
+    private UiButton? Nearest(Vector2 from, Vector2 direction, bool inCone)
+    {
         UiButton? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < items.Count; i++)
@@ -217,6 +224,7 @@ public sealed class UiFocus
             float along = Vector2.Dot(delta, direction);
             if (along < 1f) continue;
             float aside = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            if (inCone && aside > along) continue;
             float score = along + 2f * aside;
             if (score < bestScore)
             {
@@ -224,6 +232,6 @@ public sealed class UiFocus
                 best = candidate;
             }
         }
-        if (best is not null) current = best;
+        return best;
     }
 }
