@@ -148,6 +148,9 @@ internal sealed unsafe class BareLoop : IDisposable
                 case DrawTape.Kind.RectangleLines:
                     Raylib.DrawRectangleLinesEx(op.R1, op.F1, op.Color);
                     break;
+                case DrawTape.Kind.RoundedRectangleLines:
+                    Raylib.DrawRectangleRoundedLinesEx(op.R1, op.F1, op.I1, op.F2, op.Color);
+                    break;
             }
         }
         Raylib.EndDrawing();

@@ -19,6 +19,7 @@ public static class Program
         if (args.Length > 0 && args[0] == SpeedBench.Switch) return SpeedBench.Run(args[1..]);
         if (args.Contains(SettingsLoadBench.Switch)) return SettingsLoadBench.Run();
         if (args.Length > 0 && args[0] == TerminalBench.Switch) return TerminalBench.Run();
+        if (args.Contains(FocusBench.Switch)) return FocusBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

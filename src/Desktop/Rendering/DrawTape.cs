@@ -14,7 +14,7 @@ internal sealed class DrawTape
     {
         Clear, Lighting, BeginCamera, Mesh, MeshInstanced, ClearDepth, EndCamera,
         Rectangle, RoundedRectangle, Sector, Texture, Text, BeginScissor, EndScissor,
-        Circle, Triangle, Polygon, RectangleLines,
+        Circle, Triangle, Polygon, RectangleLines, RoundedRectangleLines,
     }
 
     /// <summary>One call; which fields it uses depends on its kind.</summary>
@@ -101,4 +101,7 @@ internal sealed class DrawTape
         Add(new Op { Kind = Kind.Polygon, P1 = center, I1 = sides, F1 = radius, F2 = rotation, Color = color });
 
     public void RectangleLines(Rectangle r, float thickness, Color color) => Add(new Op { Kind = Kind.RectangleLines, R1 = r, F1 = thickness, Color = color });
+
+    public void RoundedRectangleLines(Rectangle r, float roundness, int segments, float thickness, Color color) =>
+        Add(new Op { Kind = Kind.RoundedRectangleLines, R1 = r, F1 = roundness, I1 = segments, F2 = thickness, Color = color });
 }

@@ -91,6 +91,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     {
         float scale = Scale;
         var list = world.Ui.DrawList;
+        int ringAfter = FocusOutline.DrawnAfter(world.Ui.Focused, list);
         for (int i = 0; i < list.Count; i++)
         {
             var obj = list[i];
@@ -99,6 +100,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
+            if (i == ringAfter) FocusOutline.Draw(world.Ui.Focused!, list, screens, scale, tape);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
     }

@@ -54,6 +54,9 @@ public sealed class InputState
     /// </summary>
     public bool CursorLockRequested { get; set; }
 
+    /// <summary>Whether gameplay held the cursor in the frame before this one: menus then keep off the arrows and the pad.</summary>
+    public bool CursorLockRequestedLastFrame { get; private set; }
+
     public bool GetKey(Key key) => down[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
@@ -69,11 +72,22 @@ public sealed class InputState
     {
         bool was = pressed[(int)key];
         pressed[(int)key] = false;
+        if (key == Key.Escape && padBack)
+        {
+            padBack = false;
+            Pad.TakeDown(PadButton.B);
+            was = true;
+        }
         return was;
     }
 
-    /// <summary>The back key (Escape) was pressed this frame.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    private bool padBack;
+
+    /// <summary>The back key (Escape, or the pad's B while a menu is up) was pressed this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || padBack;
+
+    /// <summary>The pad's B counts as Escape this frame: the menus' focus says so while a menu is up, never in play, where B is a game button.</summary>
+    internal void PressBackFromPad() => padBack = true;
 
     private readonly Queue<Key> queuedTaps = new();
 
@@ -106,6 +120,8 @@ public sealed class InputState
         Array.Clear(mouseReleased);
         MouseDelta = Vector2.Zero;
         Wheel = 0;
+        padBack = false;
+        CursorLockRequestedLastFrame = CursorLockRequested;
         CursorLockRequested = false;
     }
 

@@ -16,7 +16,17 @@ public sealed class UiEventSystem
     private UiButton? hovered;
     private UiButton? pressed;
 
-    internal UiEventSystem(World world) => this.world = world;
+    internal UiEventSystem(World world)
+    {
+        this.world = world;
+        Focus = new UiFocus(world, this);
+    }
+
+    /// <summary>The keyboard and pad focus among the buttons of the topmost layer.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>The button the renderer highlights: the focus, once the player has navigated with keys or a pad.</summary>
+    public UiButton? Focused => Focus.Highlighted;
 
     /// <summary>The canvas size the widgets are laid out on (the host sets it from the window).</summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
@@ -70,17 +80,17 @@ public sealed class UiEventSystem
     {
         var input = world.Input;
         UiButton? top = null;
-        if (input.HasPointer && world.Buttons.Count > 0)
-        {
-            RebuildDrawList();
-            top = TopmostButtonAt(input.Pointer);
-        }
+        UiButton? newlyHovered = null;
+        if (world.Buttons.Count > 0 && (input.HasPointer || !input.CursorLockRequestedLastFrame)) RebuildDrawList();
+        if (input.HasPointer && world.Buttons.Count > 0) top = TopmostButtonAt(input.Pointer);
         if (hovered != top)
         {
             if (hovered is not null) hovered.IsHovered = false;
             hovered = top;
+            newlyHovered = top;
             if (hovered is not null) hovered.IsHovered = true;
         }
+        Focus.Step(newlyHovered);
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             pressed = top is { Interactable: true } ? top : null;
@@ -99,7 +109,10 @@ public sealed class UiEventSystem
     }
 
     /// <summary>The topmost widget under the point, if it is a button; a panel over a button shields it.</summary>
-    public UiButton? TopmostButtonAt(Vector2 point)
+    public UiButton? TopmostButtonAt(Vector2 point) => TopmostCatcherAt(point)?.GetComponent<UiButton>();
+
+    /// <summary>The topmost widget under the point that catches the pointer: a button, or an image that shields what lies under it.</summary>
+    public SceneObject? TopmostCatcherAt(Vector2 point)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
@@ -110,7 +123,7 @@ public sealed class UiEventSystem
             bool catchesPointer = button is not null || (image is { Enabled: true, RaycastTarget: true });
             if (!catchesPointer) continue;
             if (!o.GetComponent<UiRect>()!.Compute(CanvasSize).Contains(point)) continue;
-            return button;
+            return o;
         }
         return null;
     }

@@ -63,6 +63,9 @@ public sealed class UiButton : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Takes the focus first when its layer comes up (a dialog's safe answer), instead of the first button drawn.</summary>
+    public bool PreferredFocus { get; set; }
+
     /// <summary>Operations called by a click, in order (as laid out in the scene).</summary>
     public IReadOnlyList<OperationBinding> Bindings => bindings;
 

@@ -36,7 +36,9 @@ public static class MainMenuSceneBuilder
 
         var exit = Dialog(scene, canvas, "ExitDialog", "LEAVE THE FIELD?", "Your progress is saved. Come back soon, soldier.");
         UiFactory.Button(scene, exit.Body, "ExitYesBtn", "EXIT", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Danger, nameof(MMenu), nameof(MMenu.ExitYes));
-        UiFactory.Button(scene, exit.Body, "ExitNoBtn", "STAY", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.ExitNo));
+        // Staying is the answer the focus starts on: a stray Enter must not close the game.
+        UiFactory.Button(scene, exit.Body, "ExitNoBtn", "STAY", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(200, 64), Theme.Good, nameof(MMenu), nameof(MMenu.ExitNo))
+            .GetComponent<UiButton>()!.PreferredFocus = true;
         UiFactory.Button(scene, exit.Body, "ExitRateBtn", "ENJOYING IT? RATE US", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(330, 50), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 22);
 
         // A video here is the player's gift to the team: it pays nothing in the game.
