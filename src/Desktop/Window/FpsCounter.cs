@@ -27,11 +27,11 @@ internal sealed class FpsCounter
     public void Draw(FpsCounterMode mode, Font font, float uiScale)
     {
         if (mode == FpsCounterMode.Off) return;
-        float size = MathF.Round(18 * Math.Max(0.75f, uiScale));
+        float size = MathF.Round(20 * Math.Max(0.75f, uiScale));
         var text = TextFor(Raylib.GetFPS());
         var measured = Raylib.MeasureTextEx(font, text, size, 0.5f);
         float pad = MathF.Round(size * 0.3f);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, measured.X + pad * 2, size + pad * 2), new Color(0, 0, 0, 160));
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, measured.X + pad * 2, size + pad * 2), new Color(0, 0, 0, 200));
         Raylib.DrawTextEx(font, text, new Vector2(pad, pad), size, 0.5f, Color.White);
         if (mode != FpsCounterMode.Graph) return;
 
@@ -39,7 +39,7 @@ internal sealed class FpsCounter
         float barWidth = MathF.Max(1, MathF.Round(size / 9f)), graphHeight = size * 3, top = size + pad * 2;
         float width = GraphFrames * barWidth;
         float perSecond = graphHeight / (3f / 60f);
-        Raylib.DrawRectangleRec(new Rectangle(0, top, width + pad * 2, graphHeight + pad * 2), new Color(0, 0, 0, 160));
+        Raylib.DrawRectangleRec(new Rectangle(0, top, width + pad * 2, graphHeight + pad * 2), new Color(0, 0, 0, 200));
         float baseY = top + pad + graphHeight;
         for (int i = 0; i < GraphFrames; i++)
         {
