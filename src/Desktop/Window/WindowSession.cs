@@ -115,7 +115,8 @@ internal sealed class WindowSession : IDisposable
         var game = world ?? throw new InvalidOperationException("The window has no world yet.");
         taps.Collect();
         bool fullscreenKey = WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Fullscreen].Value)
-            || (taps.Contains(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+            || (taps.Contains(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                || taps.Contains(KeyboardKey.LeftAlt) || taps.Contains(KeyboardKey.RightAlt)));
         if (fullscreenKey && video is not null) video.ToggleFullscreen();
         else if (fullscreenKey) Raylib.ToggleBorderlessWindowed();
         if (videoOptions is not null && WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Screenshot].Value)) TakeScreenshot(game, videoOptions.DataFolder);
