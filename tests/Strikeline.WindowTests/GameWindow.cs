@@ -8,8 +8,11 @@ namespace Strikeline.WindowTests;
 /// </summary>
 internal static class GameWindow
 {
-    /// <summary>Runs the script; <c>{dir}</c> in it names the run's own folder. Dispose the run to remove that folder.</summary>
-    public static WindowRun Run(string script, TimeSpan timeout)
+    /// <summary>
+    /// Runs the script; <c>{dir}</c> in it and in the extra arguments names the run's own folder. Dispose
+    /// the run to remove that folder. Each run keeps its settings in that folder too, unless told another.
+    /// </summary>
+    public static WindowRun Run(string script, TimeSpan timeout, params string[] arguments)
     {
         var run = new WindowRun(Directory.CreateTempSubdirectory("strikeline-window").FullName);
         try
@@ -33,6 +36,8 @@ internal static class GameWindow
             }
             foreach (var a in new[] { GameAssembly(), "--exec", scriptPath, "--data-dir", run.File("data"), "--log", run.File("run.log") })
                 start.ArgumentList.Add(a);
+            if (!arguments.Contains("--config-dir")) arguments = [.. arguments, "--config-dir", run.File("config")];
+            foreach (var a in arguments) start.ArgumentList.Add(a.Replace("{dir}", run.Workspace, StringComparison.Ordinal));
             using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();

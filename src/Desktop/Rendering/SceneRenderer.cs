@@ -115,7 +115,12 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
         float far = DrawList.DrawDistance(camera, env.FogDensity);
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
-        if (partial) Rlgl.Viewport(x, screenHeight - y - h, w, h);
+        if (partial)
+        {
+            // The viewport counts pixels, which a high-density display has more of than desktop units.
+            var (px, py, pw, ph) = Window.DisplayScale.Viewport(x, y, w, h, screenHeight, Window.DisplayScale.Of(screenWidth, screenHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            Rlgl.Viewport(px, py, pw, ph);
+        }
         merged.SetEye(position);
         instanced.SetEye(position);
         Tape?.BeginCamera(view, camera.Near, far, position, partial ? new Rectangle(x, y, w, h) : default, camera.ClearToSky ? ToRl(env.SkyColor) : default);
@@ -140,7 +145,7 @@ internal sealed class SceneRenderer(GpuCache gpu) : IDisposable
         Tape?.EndCamera();
         if (partial)
         {
-            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.EndScissorMode();
         }
     }

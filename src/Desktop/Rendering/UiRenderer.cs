@@ -50,10 +50,16 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
 
     private DrawTape? tape;
 
-    /// <summary>The canvas is at least 1280x720 units; a wider or taller window gets more units, not stretched ones.</summary>
-    public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height)
+    /// <summary>The player's UI size in per cent (video.uiScale); the pointer's mapping reads the same.</summary>
+    public int UiScalePercent { get; set; } = 100;
+
+    /// <summary>
+    /// The canvas is at least 1280x720 units at a UI scale of 100; a wider or taller window gets more
+    /// units, not stretched ones. A larger UI scale makes each unit bigger, so the canvas has fewer.
+    /// </summary>
+    public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height, int uiScalePercent = 100)
     {
-        float scale = MathF.Max(0.05f, MathF.Min(width / 1280f, height / 720f));
+        float scale = MathF.Max(0.05f, MathF.Min(width / 1280f, height / 720f) * Math.Clamp(uiScalePercent, 25, 400) / 100f);
         return (scale, new Vector2(width / scale, height / scale));
     }
 
@@ -63,7 +69,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     /// </summary>
     public bool Prepare(World world, int width, int height)
     {
-        var (scale, canvas) = CanvasFor(width, height);
+        var (scale, canvas) = CanvasFor(width, height, UiScalePercent);
         Scale = scale;
         world.Ui.CanvasSize = canvas;
         minimap.BakeAhead(world);

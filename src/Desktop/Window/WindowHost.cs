@@ -24,7 +24,8 @@ internal static class WindowHost
             return CommandLine.ExitCrash;
         }
         var startedAt = ProcessStartUtc();
-        using var window = WindowSession.Open("Strikeline", capFrameRate: true, log);
+        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && script is null, FitToScreen: script is null, DataDirectory.Resolve(options.DataDir));
+        using var window = WindowSession.Open("Strikeline", capFrameRate: true, log, video);
         if (window is null)
         {
             stderr.WriteLine(NoDisplayMessage);

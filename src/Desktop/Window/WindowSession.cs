@@ -29,8 +29,11 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowInput input;
     private readonly ScreenTextRenderer texts;
     private readonly ScreenshotQueue screenshots = new();
+    private readonly FpsCounter fps = new();
     private ConsoleOverlay? overlay;
     private World? world;
+    private VideoApplier? video;
+    private WindowVideo? videoOptions;
 
     private WindowSession()
     {
@@ -40,19 +43,28 @@ internal sealed class WindowSession : IDisposable
         input = new WindowInput(taps);
     }
 
-    /// <summary>Opens the window; null when there is no display to open it on.</summary>
-    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log)
+    /// <summary>
+    /// Opens the window; null when there is no display to open it on. With <paramref name="video"/> the
+    /// player's video settings decide its size, mode and pace; without (the benches) it opens as it always has.
+    /// </summary>
+    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (capFrameRate) flags |= ConfigFlags.VSyncHint;
+        if (video is not null) flags |= ConfigFlags.HighDpiWindow | VideoApplier.OpeningFlags(video.Settings);
+        else if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, title);
+        Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title);
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
-        if (capFrameRate) Raylib.SetTargetFPS(60);
-        Raylib.SetWindowMinSize(640, 360);
-        var session = new WindowSession();
+        if (video is null && capFrameRate) Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var session = new WindowSession { videoOptions = video };
+        if (video is not null)
+        {
+            session.video = new VideoApplier(video, log);
+            session.video.Start();
+        }
         session.audio.Init(log);
         session.gpu.Init();
         session.fonts.Init();
@@ -102,13 +114,20 @@ internal sealed class WindowSession : IDisposable
     {
         var game = world ?? throw new InvalidOperationException("The window has no world yet.");
         taps.Collect();
-        if (taps.Contains(KeyboardKey.F11)
-            || (taps.Contains(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            Raylib.ToggleBorderlessWindowed();
+        bool fullscreenKey = WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Fullscreen].Value)
+            || (taps.Contains(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                || taps.Contains(KeyboardKey.LeftAlt) || taps.Contains(KeyboardKey.RightAlt)));
+        if (fullscreenKey && video is not null) video.ToggleFullscreen();
+        else if (fullscreenKey) Raylib.ToggleBorderlessWindowed();
+        if (videoOptions is not null && WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Screenshot].Value)) TakeScreenshot(game, videoOptions.DataFolder);
+        video?.BeforeFrame();
+        fps.Record(Raylib.GetFrameTime());
 
         input.Suppressed = overlay!.Update(taps);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
+        var videoSettings = game.Settings.Video;
+        ui.UiScalePercent = input.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
+        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
         input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);
 
@@ -118,8 +137,10 @@ internal sealed class WindowSession : IDisposable
         bool hidden = ui.Prepare(game, w, h);
         scene.Draw(game, w, h, hidden);
         if (!hidden) texts.Draw(scene.Plan, w, h, ui.Scale);
+        if (!hidden && video is not null) BrightnessPass.Draw(videoSettings.Brightness.Value, w, h);
         ui.DrawPrepared(game);
         overlay.Draw(fonts.Regular, w, ui.Scale);
+        if (video is not null) fps.Draw(videoSettings.FpsCounter.Value, fonts.Regular, ui.Scale);
         if (screenshots.Pending is not null)
         {
             error = screenshots.Capture(game.Log);
@@ -128,6 +149,22 @@ internal sealed class WindowSession : IDisposable
         Raylib.EndDrawing();
         audio.Update(game);
         return error;
+    }
+
+    /// <summary>The screenshot key: the next drawn frame goes to the data folder's screenshots, named for the moment.</summary>
+    private void TakeScreenshot(World game, string dataFolder)
+    {
+        string folder = Path.Combine(dataFolder, ScreenshotNames.Folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            game.Log.Write($"screenshot: cannot make the folder {folder}: {e.Message}");
+            return;
+        }
+        if (screenshots.Request(ScreenshotNames.For(folder, DateTime.Now, File.Exists)) is { } error) game.Log.Write(error);
     }
 
     public void Dispose()
