@@ -41,7 +41,7 @@ public sealed class SelectionScreens : Behaviour
     public TextTyper? objectiveTyper;
     public AudioSource? clickSound;
 
-    /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel.</summary>
+    /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel and its dialogs.</summary>
     public UiText? heading;
     public string listHeading = "";
     public string armoryHeading = "ARMORY";
@@ -77,7 +77,9 @@ public sealed class SelectionScreens : Behaviour
     protected override void Update()
     {
         if (heading is null) return;
-        string wanted = selection?.panel2 is { ActiveSelf: true } ? armoryHeading : listHeading;
+        // The armory's dialogs hide the armory but never bring back the mission list.
+        bool armory = selection is { } s && (s.panel2 is { ActiveSelf: true } || s.panel1 is { ActiveSelf: false });
+        string wanted = armory ? armoryHeading : listHeading;
         if (!ReferenceEquals(heading.Text, wanted)) heading.Text = wanted;
     }
 
