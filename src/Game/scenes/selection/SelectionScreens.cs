@@ -49,7 +49,6 @@ public sealed class SelectionScreens : Behaviour
     /// <summary>Units the mission strip moves for one page; the opening moves it to the chosen level's page.</summary>
     public float pageWidth = 450f;
     public int cardsPerPage = 3;
-    public int cardsInView = 7;
 
     /// <summary>
     /// Runs after the scene-start step of <see cref="SelectionScene"/>, which finds the lock marks by name
@@ -69,6 +68,7 @@ public sealed class SelectionScreens : Behaviour
         int level = Math.Clamp(Preferences.GetInt(CurrentLevelKey) + 1, 1, count);
         OperationInvoker.Invoke(World, typeof(SelectionScene), LevelChoice, level, selection);
         ShowLockDetails(level);
+        int cardsInView = MissionStripFrame.CardsInView(World.Ui.CanvasSize.X);
         int pages = level <= cardsInView ? 0 : (level - cardsInView + cardsPerPage - 1) / cardsPerPage;
         if (selection.content is { } strip && pages > 0)
             strip.Transform.LocalPosition = strip.Transform.LocalPosition with { X = -pages * pageWidth };
