@@ -20,6 +20,8 @@ public static class Program
         if (args.Contains(SettingsLoadBench.Switch)) return SettingsLoadBench.Run();
         if (args.Length > 0 && args[0] == TerminalBench.Switch) return TerminalBench.Run();
         if (args.Contains(FocusBench.Switch)) return FocusBench.Run();
+        if (args.Length > 0 && args[0] == FontLoadBench.Switch) return FontLoadBench.Run();
+        if (args.Length > 0 && args[0] == FontLoadBench.ChildSwitch) return FontLoadBench.RunInWindow();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

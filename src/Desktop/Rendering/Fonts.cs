@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Strikeline.Desktop.Rendering;
 
-/// <summary>The UI's fonts: the desktop's DejaVu Sans when it is installed, else the built-in font.</summary>
+/// <summary>The UI's fonts, with the characters of <see cref="GlyphSet"/>: the desktop's DejaVu Sans when it is installed, else the built-in font.</summary>
 internal sealed class Fonts : IDisposable
 {
     private const int BaseSize = 64;
@@ -23,6 +23,8 @@ internal sealed class Fonts : IDisposable
         "C:/Windows/Fonts/arialbd.ttf",
     ];
 
+    private static readonly int[] CodePoints = [.. GlyphSet.CodePoints];
+
     private bool ownsRegular, ownsBold;
 
     public Font Regular { get; private set; }
@@ -40,7 +42,7 @@ internal sealed class Fonts : IDisposable
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            var font = Raylib.LoadFontEx(path, BaseSize, CodePoints, CodePoints.Length);
             if (font.Texture.Id == 0) continue;
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

@@ -15,6 +15,7 @@ public static class Art
         Resources.Register("emblem", Emblem);
         Resources.Register("lock", Lock);
         Resources.Register("star", Star);
+        Resources.Register("share", Share);
         Resources.Register("glow_frame", () => Selection.SelectionArt.GlowFrame("glow_frame", Theme.Accent));
         Resources.Register("glow_frame_gold", () => Selection.SelectionArt.GlowFrame("glow_frame_gold", Theme.Gold));
         Resources.Register("chevron_left", () => Selection.SelectionArt.Chevron("chevron_left", right: false));
@@ -42,6 +43,26 @@ public static class Art
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>The menu's share mark: a speech bubble holding three linked dots in the game's orange.</summary>
+    private static Texture Share()
+    {
+        var p = new IconPainter(96);
+        p.Shape(q =>
+        {
+            var d = Vector2.Abs(q - V(0.5f, 0.44f)) - V(0.36f - 0.13f, 0.27f - 0.13f);
+            return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0) - 0.13f;
+        }, Color.White);
+        p.Polygon(Color.White, V(0.58f, 0.62f), V(0.76f, 0.62f), V(0.8f, 0.86f));
+        var hub = V(0.36f, 0.44f);
+        foreach (var leaf in new[] { V(0.64f, 0.31f), V(0.64f, 0.57f) })
+        {
+            p.Line(hub, leaf, 0.045f, Theme.Accent);
+            p.Disc(leaf, 0.075f, Theme.Accent);
+        }
+        p.Disc(hub, 0.075f, Theme.Accent);
+        return p.ToTexture("share");
+    }
 
     /// <summary>The sound switch's icons: a speaker with sound waves, or with a cross.</summary>
     private static Texture Speaker(string name, bool waves)

@@ -30,7 +30,9 @@ public static class MainMenuSceneBuilder
         UiFactory.Button(scene, side, "RateBtn", "RATE US", new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(340, 60), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 26);
 
         UiFactory.IconButton(scene, canvas, "SoundBtn", Art.Get("sound_off"), new Vector2(1, 0), new Vector2(-30, 30), 76, nameof(MMenu), nameof(MMenu.Sound));
-        UiFactory.Button(scene, canvas, "SocialBtn", "f", new Vector2(1, 0), new Vector2(-120, 30), new Vector2(76, 76), new Color(59, 89, 152), nameof(MMenu), nameof(MMenu.FaceBook), fontSize: 44);
+        var social = UiFactory.Button(scene, canvas, "SocialBtn", "", new Vector2(1, 0), new Vector2(-120, 30), new Vector2(76, 76), Theme.Secondary, nameof(MMenu), nameof(MMenu.FaceBook));
+        social.GetComponent<UiImage>()!.Roundness = 0.5f;
+        UiFactory.Image(scene, social, "SocialBtnIcon", Art.Get("share"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
         UiFactory.Button(scene, canvas, "RewardBtn", "SUPPORT US", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 64), Theme.Good, nameof(MMenu), nameof(MMenu.rewardDialogOn), fontSize: 26);
         UiFactory.Text(scene, canvas, "Hint", "ESC  EXIT", new Vector2(0, 1), new Vector2(60, -30), new Vector2(300, 30), 18, Theme.TextDim, TextAlign.Left);
 

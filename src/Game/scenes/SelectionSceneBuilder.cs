@@ -65,6 +65,7 @@ public static class SelectionSceneBuilder
         var host = scene.CreateObject("SelectionController");
         host.AddComponent(controller);
         host.AddComponent(screens);
+        host.AddComponent(new SelectionBackKey { selection = controller });
         // Starts a mission at a given list position in one call (the developer console and the walkthrough bots use it).
         host.AddComponent(new MissionQuickStart { loadingScreen = controller.Loading });
     }

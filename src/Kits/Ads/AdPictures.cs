@@ -5,15 +5,15 @@ using Strikeline.Engine.Rendering;
 namespace Strikeline.Kits.Ads;
 
 /// <summary>
-/// The made-up adverts' artwork, painted pixel by pixel once on first use: a neon racing game, a cola
-/// can among bubbles, a mountain range, and the pieces the racing game's video is built from.
+/// The made-up adverts' artwork, painted pixel by pixel once on first use: a neon racing game, a berry
+/// drink's flask among bubbles, a mountain range, and the pieces the racing game's video is built from.
 /// </summary>
 internal static class AdPictures
 {
     public const int CardWidth = 400, CardHeight = 432;
 
     private static readonly Lazy<Texture> RacerCard = new(() => Paint("ad.racer", CardWidth, CardHeight, Racer));
-    private static readonly Lazy<Texture> ColaCard = new(() => Paint("ad.cola", CardWidth, CardHeight, Cola));
+    private static readonly Lazy<Texture> BerryCard = new(() => Paint("ad.berry", CardWidth, CardHeight, Berry));
     private static readonly Lazy<Texture> PeaksCard = new(() => Paint("ad.peaks", CardWidth, CardHeight, Peaks));
     private static readonly Lazy<Texture> NightSky = new(() => Paint("ad.video.sky", 320, 180, Sky));
     private static readonly Lazy<Texture> StripedSun = new(() => Paint("ad.video.sun", 256, 256, Sun));
@@ -24,7 +24,7 @@ internal static class AdPictures
     private static readonly Lazy<Texture> Sheen = new(() => TextureFactory.Gradient("ad.sheen", Color.White, new Color(214, 214, 222), 32));
 
     public static Texture RacerPicture => RacerCard.Value;
-    public static Texture ColaPicture => ColaCard.Value;
+    public static Texture BerryPicture => BerryCard.Value;
     public static Texture PeaksPicture => PeaksCard.Value;
     public static Texture VideoSky => NightSky.Value;
     public static Texture VideoSun => StripedSun.Value;
@@ -182,18 +182,68 @@ internal static class AdPictures
         return Opaque(lit ? light : Vector3.Lerp(wall, light, 0.15f));
     }
 
-    // ---- the cola: a can among rising bubbles ------------------------------------------------------
+    // ---- the berry fizz: a round glass flask among rising bubbles -------------------------------
 
-    private static Vector4 Cola(float u, float v, int x, int y)
+    private static Vector4 Berry(float u, float v, int x, int y)
     {
-        float dx = (u - 0.5f) * CardWidth / CardHeight, dy = v - 0.45f;
+        float dx = (u - 0.5f) * CardWidth / CardHeight, dy = v - 0.5f;
         float d = MathF.Sqrt(dx * dx + dy * dy);
-        var color = Vector3.Lerp(new Vector3(236, 34, 54), new Vector3(96, 0, 22), Math.Clamp(d / 0.75f, 0, 1));
-        float rays = 0.5f + 0.5f * MathF.Sin(MathF.Atan2(dy, dx) * 14f);
-        color *= 1f + 0.09f * rays * (1 - Math.Clamp(d, 0, 1));
+        var color = Vector3.Lerp(new Vector3(70, 196, 170), new Vector3(14, 84, 92), Math.Clamp(d / 0.8f, 0, 1));
+        // Leaves drifting in the light behind the flask.
+        float band = 0.5f + 0.5f * MathF.Sin(u * 9f + v * 5f);
+        color *= 0.94f + 0.1f * band;
         color = Bubbles(color, x, y);
-        var can = CanPixel((u - 0.5f) / 0.17f, (v - 0.16f) / 0.7f, x, y);
-        return Opaque(Vector3.Lerp(color, new Vector3(can.X, can.Y, can.Z), can.W));
+        var flask = FlaskPixel(x - CardWidth / 2f, y - CardHeight * 0.1f, color);
+        return Opaque(Vector3.Lerp(color, new Vector3(flask.X, flask.Y, flask.Z), flask.W));
+    }
+
+    /// <summary>A round-bellied flask with a green stopper, berry-violet below its fill line, in pixels from the middle of its stopper's top.</summary>
+    private static Vector4 FlaskPixel(float x, float y, Vector3 behind)
+    {
+        const float bellyY = 240, bellyRadius = 108, neckHalf = 30, neckTop = 36, shoulderY = 150, shoulderEnd = 176, fillY = 168;
+        float belly = MathF.Sqrt(x * x + (y - bellyY) * (y - bellyY)) - bellyRadius;
+        // The neck widens into the belly along a straight shoulder.
+        float half = y < shoulderY - 40 ? neckHalf : neckHalf + (y - (shoulderY - 40)) * 0.8f;
+        float neck = MathF.Max(MathF.Abs(x) - half, MathF.Max(neckTop - y, y - shoulderEnd));
+        float glass = MathF.Min(belly, neck);
+        float stopper = RoundedRect(x, y - 22, 38, 20, 8);
+        if (stopper < 1.5f)
+        {
+            var cap = new Vector3(46, 132, 70) * (0.8f + 0.25f * (1 - MathF.Abs(x) / 38f)) + new Vector3(60) * MathF.Exp(-MathF.Pow((x + 16) / 6f, 2));
+            return new Vector4(cap, Smooth(1.5f, -1.5f, stopper));
+        }
+        if (glass > 1.5f) return Vector4.Zero;
+        float inside = -glass;
+        Vector3 tone;
+        if (y > fillY + 4 * MathF.Sin(x * 0.08f))
+        {
+            tone = Vector3.Lerp(new Vector3(150, 70, 196), new Vector3(70, 22, 110), Math.Clamp((y - fillY) / 200f, 0, 1));
+            // Small bubbles rising in the drink.
+            if (TextureFactory.Hash01((int)MathF.Floor(x / 3) * 613 + (int)(y / 3) * 2909, 51) > 0.985f) tone = Vector3.Lerp(tone, new Vector3(235, 210, 255), 0.7f);
+        }
+        else
+        {
+            tone = Vector3.Lerp(behind, new Vector3(236, 250, 248), 0.35f);
+        }
+        // The label: a cream oval with a leaf.
+        float label = MathF.Sqrt(x * x / (72f * 72f) + (y - 250) * (y - 250) / (40f * 40f)) - 1f;
+        if (label < 0)
+        {
+            tone = new Vector3(250, 244, 226);
+            float lx = x * 0.8f + (y - 250) * 0.6f, ly = -x * 0.6f + (y - 250) * 0.8f;
+            float leaf = MathF.Sqrt(lx * lx / (26f * 26f) + ly * ly / (11f * 11f)) - 1f;
+            if (leaf < 0) tone = MathF.Abs(ly) < 1.5f ? new Vector3(30, 96, 54) : new Vector3(58, 150, 80);
+        }
+        float rim = Smooth(7f, 2f, inside);
+        tone = Vector3.Lerp(tone, new Vector3(210, 240, 236), rim * 0.6f);
+        tone += new Vector3(255) * 0.5f * MathF.Exp(-MathF.Pow((x + 58) / 9f, 2)) * Smooth(shoulderY, shoulderY + 30, y) * Smooth(bellyY + 90, bellyY + 40, y);
+        return new Vector4(Vector3.Min(tone, new Vector3(255)), Smooth(1.5f, -1.5f, glass));
+    }
+
+    private static float RoundedRect(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        float qx = MathF.Abs(x) - halfWidth + radius, qy = MathF.Abs(y) - halfHeight + radius;
+        return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
     }
 
     private static Vector3 Bubbles(Vector3 color, int x, int y)
@@ -209,33 +259,7 @@ internal static class AdPictures
         if (d > r) return color;
         float ring = Smooth(r - 2.2f, r - 0.6f, d) * Smooth(r, r - 0.6f, d);
         float shine = Smooth(r * 0.45f, 0f, MathF.Sqrt((x - bx + r * 0.35f) * (x - bx + r * 0.35f) + (y - by + r * 0.35f) * (y - by + r * 0.35f)));
-        return Vector3.Lerp(color * 1.12f, new Vector3(255, 235, 235), MathF.Max(ring * 0.75f, shine * 0.9f));
-    }
-
-    /// <summary>A can in a box from -1..1 across and 0..1 down: a red body with a white wave, silver rims.</summary>
-    private static Vector4 CanPixel(float s, float t, int x, int y)
-    {
-        float a = MathF.Abs(s);
-        if (a > 1f) return Vector4.Zero;
-        float round = MathF.Sqrt(1 - s * s);
-        float top = 0.035f * (1 - round), bottom = 1f - 0.035f * (1 - round);
-        if (t < top || t > bottom) return Vector4.Zero;
-        float shade = 0.45f + 0.65f * round;
-        float highlight = MathF.Exp(-MathF.Pow((s + 0.45f) / 0.09f, 2)) * 0.65f;
-        Vector3 tone;
-        bool rim = t < 0.07f || t > 0.95f;
-        if (rim)
-        {
-            tone = new Vector3(206, 206, 216) * shade + new Vector3(255) * highlight;
-        }
-        else
-        {
-            float wave = 0.5f + 0.05f * MathF.Sin(s * 3.2f + 0.6f);
-            bool stripe = MathF.Abs(t - wave) < 0.035f;
-            tone = (stripe ? new Vector3(250, 245, 240) : new Vector3(214, 14, 34)) * shade + new Vector3(255) * highlight;
-            if (TextureFactory.Hash01(x * 131 + y * 977, 31) > 0.985f) tone = Vector3.Lerp(tone, new Vector3(255), 0.6f); // condensation
-        }
-        return new Vector4(tone, Smooth(1f, 0.96f, a));
+        return Vector3.Lerp(color * 1.12f, new Vector3(235, 255, 250), MathF.Max(ring * 0.75f, shine * 0.9f));
     }
 
     // ---- the boots: ridges of mountains under a clear sky -----------------------------------------

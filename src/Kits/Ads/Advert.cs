@@ -45,21 +45,21 @@ internal sealed class Advert
         Picture = () => AdPictures.RacerPicture,
     };
 
-    public static readonly Advert Cola = new()
+    public static readonly Advert Berry = new()
     {
-        Brand = "FIZZLOCK COLA",
-        Initials = "FC",
-        Title = "Ice cold.\nZero mercy.",
-        Slogan = "The sparkling fuel of champions, now with thirty per cent more fizz.",
-        Tagline = "Ice cold. Zero mercy.",
-        Facts = "Since 1962   |   Sold in 40 countries",
+        Brand = "MOSSBERRY FIZZ",
+        Initials = "MF",
+        Title = "Berry bright.\nForest fresh.",
+        Slogan = "Wild berries and mountain spring water, bottled with a gentle sparkle.",
+        Tagline = "Berry bright. Forest fresh.",
+        Facts = "No added sugar   |   Glass flasks only",
         Action = "FIND A STORE",
         ShortAction = "BUY",
-        Paper = new Color(255, 250, 245),
-        Ink = new Color(44, 12, 18),
-        Muted = new Color(128, 96, 100),
-        Accent = new Color(214, 24, 46),
-        Picture = () => AdPictures.ColaPicture,
+        Paper = new Color(240, 250, 246),
+        Ink = new Color(16, 48, 50),
+        Muted = new Color(88, 120, 118),
+        Accent = new Color(128, 64, 176),
+        Picture = () => AdPictures.BerryPicture,
     };
 
     public static readonly Advert Peaks = new()
@@ -80,5 +80,5 @@ internal sealed class Advert
     };
 
     /// <summary>The cards and banners take turns through these.</summary>
-    public static readonly Advert[] All = [Cola, Racer, Peaks];
+    public static readonly Advert[] All = [Berry, Racer, Peaks];
 }

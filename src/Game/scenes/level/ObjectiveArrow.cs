@@ -10,7 +10,8 @@ namespace Strikeline.Game.Scenes.Level;
 /// <summary>
 /// The arrow to the next objective: a thick flat arrow floating up and ahead in each player's view, drawn
 /// over the scenery like the weapon in hand, and turned by its <see cref="arrowPoint"/> towards the
-/// destination of the objective step reached. Its model points along the object's forward axis.
+/// destination of the objective step reached. Its model points along the object's forward axis. It steps
+/// aside while a speaker's bubble lies under it, so his words read whole.
 /// </summary>
 internal static class ObjectiveArrow
 {
@@ -40,16 +41,18 @@ internal static class ObjectiveArrow
             arrow.Transform.LocalPosition = ViewOffset;
             var pointer = arrow.AddComponent<arrowPoint>();
             for (int n = 1; n <= rig.destinations.Count; n++) pointer.SetDestination(n, rig.destinations[n - 1]);
-            Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook);
-            Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook);
-            Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook);
+            var give = new ArrowMakesWay { eye = head, camera = head.SceneObject.GetComponent<Camera>() };
+            give.pieces.Add(Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook));
+            give.pieces.Add(Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook));
+            give.pieces.Add(Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook));
+            arrow.AddComponent(give);
         }
     }
 
-    private static void Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
+    private static MeshRenderer Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
     {
         var piece = scene.CreateObject(name, arrow);
-        piece.AddComponent(new MeshRenderer { Mesh = LevelMeshes.Cached("objective-arrow-" + name, () => Model(tone)), Material = material, Overlay = true });
+        return piece.AddComponent(new MeshRenderer { Mesh = LevelMeshes.Cached("objective-arrow-" + name, () => Model(tone)), Material = material, Overlay = true });
     }
 
     /// <summary>The arrow's outline in its flat plane (x right, z back), the tip first, centred on the origin along its length.</summary>

@@ -43,6 +43,18 @@ public static class SpeakerMeshes
 
     private const float Corner = 0.2f, Rim = 0.045f, TailSize = 0.3f;
 
+    /// <summary>The box the whole bubble fills in the bubble's space, rim and tail included: its centre and half size.</summary>
+    public static (Vector3 Centre, Vector2 Half) BubbleBox
+    {
+        get
+        {
+            float top = PlateCentre.Y + PlateSize.Y / 2 + Rim;
+            // The tail is a square on its corner: half its diagonal hangs under the plate.
+            float bottom = PlateCentre.Y - PlateSize.Y / 2 - (TailSize + Rim * 2.4f) * MathF.Sqrt(2) / 2;
+            return (new Vector3(0, (top + bottom) / 2, 0), new Vector2(PlateSize.X / 2 + Rim, (top - bottom) / 2));
+        }
+    }
+
     private static readonly Dictionary<Color, Material> Glows = [];
 
     /// <summary>Every colour a figure wears, one cell each in a small texture: a figure is one mesh in one look, whatever its outfit.</summary>

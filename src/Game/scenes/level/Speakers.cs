@@ -154,7 +154,10 @@ public static class Speakers
             additionalTextSections = [.. voice.Tips],
         });
         speaker.AddComponent(new AccelerateTyping { keysToAccelerateTyping = [Key.E, Key.Enter], acceleratedCharactersPerSecond = 90f });
-        speaker.AddComponent(new TalkWhenNear { icon = icon.Transform, speechBubble = bubble.Transform });
+        speaker.AddComponent(new TalkWhenNear
+        {
+            icon = icon.Transform, speechBubble = bubble.Transform, bubbleCentre = SpeakerMeshes.BubbleBox.Centre, bubbleHalfSize = SpeakerMeshes.BubbleBox.Half,
+        });
         return figure;
     }
 }

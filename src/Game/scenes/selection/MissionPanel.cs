@@ -15,9 +15,13 @@ namespace Strikeline.Game.Scenes.Selection;
 /// </summary>
 internal static class MissionPanel
 {
-    public const float CardSpacing = 150f;
-    private static readonly Vector2 CardSize = new(136, 140);
+    public const float CardSpacing = MissionStripFrame.CardSpacing;
+    private static readonly Vector2 CardSize = new(MissionStripFrame.CardWidth, 140);
     private static readonly Color CardColor = new(40, 50, 70);
+
+    // The curtains cover the band and the highlight round a card that slid under them.
+    private const float CurtainTop = 122, CurtainHeight = 176;
+    private static readonly Color CurtainColor = new(16, 20, 30);
 
     public static void Build(SelectionWiring w, IReadOnlyList<LevelManager> levels, LevelManager? shown)
     {
@@ -32,7 +36,9 @@ internal static class MissionPanel
         UiFactory.Text(scene, panel, "StripCaption", "CHOOSE YOUR MISSION", new Vector2(0, 0), new Vector2(90, 98), new Vector2(500, 26), 20, Theme.TextDim, TextAlign.Left, bold: true);
         w.Band(panel, "StripBand", 128, 164, new Color(8, 10, 16, 170));
 
-        var content = w.Set("content", UiFactory.Rect(scene, panel, "MissionStrip", new Vector2(0, 0), new Vector2(90, 140), new Vector2(count * CardSpacing, CardSize.Y)));
+        // The strip slides inside a window that the frame fits to the canvas; the curtains with the arrows lie over it.
+        var window = UiFactory.Rect(scene, panel, "MissionStripWindow", new Vector2(0, 0), new Vector2(MissionStripFrame.Layout(1280).CardsLeft, 140), new Vector2(count * CardSpacing, CardSize.Y));
+        var content = w.Set("content", UiFactory.Rect(scene, window, "MissionStrip", new Vector2(0, 0), Vector2.Zero, new Vector2(count * CardSpacing, CardSize.Y)));
         content.AddComponent<WidgetMotion>();
         var cards = new SceneObject?[count];
         for (int n = 1; n <= count; n++)
@@ -46,8 +52,9 @@ internal static class MissionPanel
         glow.GetComponent<UiImage>()!.Enabled = false;
         glow.AddComponent<WidgetMotion>();
 
-        Arrow(w, panel, "PrevBtn", "chevron_left", new Vector2(0, 0), new Vector2(12, 162), "PrevBtnPressed1");
-        Arrow(w, panel, "NextBtn", "chevron_right", new Vector2(1, 0), new Vector2(-12, 162), "nextBtnPressed1");
+        var previous = Curtain(w, panel, "PrevBtn", "chevron_left", new Vector2(0, 0), "PrevBtnPressed1");
+        var next = Curtain(w, panel, "NextBtn", "chevron_right", new Vector2(1, 0), "nextBtnPressed1");
+        panel.AddComponent(new MissionStripFrame { window = window.GetComponent<UiRect>(), previous = previous, next = next, strip = content.Transform });
     }
 
     private static SceneObject Card(SelectionWiring w, SceneObject content, int n, LevelManager? record)
@@ -61,7 +68,8 @@ internal static class MissionPanel
         UiFactory.Text(scene, card, "Level" + number + "Caption", "MISSION", new Vector2(0, 0), new Vector2(14, 12), new Vector2(90, 22), 16, Theme.TextDim, TextAlign.Left, bold: true);
         UiFactory.Text(scene, card, "Level" + number + "Number", number, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(120, 60), 54, Theme.Text, bold: true);
         UiFactory.Text(scene, card, "Level" + number + "Name", ShortName(record?.text1, n), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(124, 40), 15, Theme.Gold);
-        UiFactory.Image(scene, card, "Lock" + number, Art.Get("lock_badge"), new Vector2(1, 0), new Vector2(14, -14), new Vector2(46, 46));
+        // Inside the card's corner, so a card hidden under a curtain keeps its badge there too.
+        UiFactory.Image(scene, card, "Lock" + number, Art.Get("lock_badge"), new Vector2(1, 0), new Vector2(-4, 4), new Vector2(38, 38));
         return card;
     }
 
@@ -75,13 +83,14 @@ internal static class MissionPanel
         return name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && name.Length > prefix.Length ? name[prefix.Length..] : name;
     }
 
-    private static void Arrow(SelectionWiring w, SceneObject panel, string name, string icon, Vector2 anchor, Vector2 position, string operation)
+    /// <summary>A paging button over one end of the strip, from the screen edge to the cards; the strip frame sets its width.</summary>
+    private static UiRect Curtain(SelectionWiring w, SceneObject panel, string name, string icon, Vector2 anchor, string operation)
     {
-        var back = UiFactory.Panel(w.Scene, panel, name, anchor, position, new Vector2(64, 100), new Color(22, 28, 40, 240), 0.3f);
+        var back = UiFactory.Panel(w.Scene, panel, name, anchor, new Vector2(0, CurtainTop), new Vector2(MissionStripFrame.SmallestCurtain, CurtainHeight), CurtainColor, 0f);
         back.AddComponent<UiButton>().Bind(SelectionWiring.Selection, operation);
-        var arrow = w.Scene.CreateObject(name + "Icon", back);
-        arrow.AddComponent<UiRect>().Stretch(10);
-        arrow.AddComponent(new UiImage { Sprite = Art.Get(icon), Color = Theme.Accent });
+        UiFactory.Panel(w.Scene, back, name + "Edge", new Vector2(1 - anchor.X, 0.5f), Vector2.Zero, new Vector2(3, CurtainHeight - 36), Theme.PanelEdge, 0.5f, blocksClicks: false);
+        UiFactory.Image(w.Scene, back, name + "Icon", Art.Get(icon), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 80), Theme.Accent);
+        return back.GetComponent<UiRect>()!;
     }
 
     private static void Briefing(SelectionWiring w, SceneObject panel, LevelManager? shown)

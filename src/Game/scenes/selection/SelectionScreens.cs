@@ -41,7 +41,7 @@ public sealed class SelectionScreens : Behaviour
     public TextTyper? objectiveTyper;
     public AudioSource? clickSound;
 
-    /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel.</summary>
+    /// <summary>The header's heading: the scene's own over the mission list, "ARMORY" over the weapon panel and its dialogs.</summary>
     public UiText? heading;
     public string listHeading = "";
     public string armoryHeading = "ARMORY";
@@ -49,7 +49,6 @@ public sealed class SelectionScreens : Behaviour
     /// <summary>Units the mission strip moves for one page; the opening moves it to the chosen level's page.</summary>
     public float pageWidth = 450f;
     public int cardsPerPage = 3;
-    public int cardsInView = 7;
 
     /// <summary>
     /// Runs after the scene-start step of <see cref="SelectionScene"/>, which finds the lock marks by name
@@ -69,6 +68,7 @@ public sealed class SelectionScreens : Behaviour
         int level = Math.Clamp(Preferences.GetInt(CurrentLevelKey) + 1, 1, count);
         OperationInvoker.Invoke(World, typeof(SelectionScene), LevelChoice, level, selection);
         ShowLockDetails(level);
+        int cardsInView = MissionStripFrame.CardsInView(World.Ui.CanvasSize.X);
         int pages = level <= cardsInView ? 0 : (level - cardsInView + cardsPerPage - 1) / cardsPerPage;
         if (selection.content is { } strip && pages > 0)
             strip.Transform.LocalPosition = strip.Transform.LocalPosition with { X = -pages * pageWidth };
@@ -77,7 +77,9 @@ public sealed class SelectionScreens : Behaviour
     protected override void Update()
     {
         if (heading is null) return;
-        string wanted = selection?.panel2 is { ActiveSelf: true } ? armoryHeading : listHeading;
+        // The armory's dialogs hide the armory but never bring back the mission list.
+        bool armory = selection is { } s && (s.panel2 is { ActiveSelf: true } || s.panel1 is { ActiveSelf: false });
+        string wanted = armory ? armoryHeading : listHeading;
         if (!ReferenceEquals(heading.Text, wanted)) heading.Text = wanted;
     }
 

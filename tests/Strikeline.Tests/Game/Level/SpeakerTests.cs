@@ -305,4 +305,79 @@ public sealed class SpeakerTests
         game.Step(5);
         Assert.True(s.IconHidden, "The marker came back over a speaker already heard out.");
     }
+
+    /// <summary>Puts the player this far in front of speaker 0, looking level at him, and lets the bubble come up.</summary>
+    private static (TestGame Game, Speaker Speaker, FirstPersonPlayer Player) Facing(float distance)
+    {
+        var game = QuietMission(0);
+        var tour = game.World.FindBehaviour<SpeakerTour>()!;
+        tour.distance = distance;
+        tour.Visit(0);
+        var player = Player(game);
+        var s = SpeakersOf(game.World.ActiveScene)[0];
+        player.LookTowards(s.Feet + new Vector3(0, player.EyePosition.Y - player.FeetPosition.Y, 0));
+        game.Step(30);
+        Assert.True(s.BubbleShown, $"at {distance} m the bubble is not up");
+        return (game, s, player);
+    }
+
+    /// <summary>Where the renderer puts the corners of the whole bubble, rim and tail, from -1 to 1 across the window (y up).</summary>
+    private static Strikeline.Engine.Ui.RectF BubbleOnView(TestGame game, Speaker s, FirstPersonPlayer player)
+    {
+        var viewProjection = Strikeline.Desktop.Rendering.DrawList.ViewProjection(player.Camera!, game.Platform.ScreenWidth / (float)game.Platform.ScreenHeight, 400f);
+        var (middle, half) = SpeakerMeshes.BubbleBox;
+        var world = s.Bubble.WorldMatrix;
+        var corners = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) }.Select(c =>
+        {
+            var clip = Vector4.Transform(new Vector4(Vector3.Transform(middle + new Vector3(c * half, 0), world), 1), viewProjection);
+            Assert.True(clip.W > 0, "a corner of the bubble is behind the eye");
+            return new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        }).ToList();
+        float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
+        return new Strikeline.Engine.Ui.RectF(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
+    }
+
+    [Theory]
+    [InlineData(0.8f, false)]
+    [InlineData(1.4f, false)]
+    [InlineData(1.6f, true)]
+    [InlineData(2.2f, false)]
+    [InlineData(3f, true)]
+    public void Up_close_the_whole_bubble_stays_inside_the_view(float distance, bool lookingUp)
+    {
+        var (game, s, player) = Facing(distance);
+        if (lookingUp)
+        {
+            player.LookTowards(s.Feet + new Vector3(0, Speakers.BubbleHeight - 0.4f, 0));
+            game.Step(10);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var box = BubbleOnView(game, s, player);
+            Assert.True(box.X >= -1 && box.Right <= 1 && box.Y >= -1 && box.Bottom <= 1, $"at {distance} m the bubble spans {box} of the view (-1..1)");
+            game.Step(10);
+        }
+    }
+
+    [Fact]
+    public void The_objective_arrow_steps_aside_while_a_bubble_lies_under_it_and_comes_back_after()
+    {
+        var (game, s, player) = Facing(3f);
+        var arrow = game.World.ActiveScene.FindAny("ObjectiveArrow")!;
+        var pieces = arrow.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToList();
+        Assert.Equal(3, pieces.Count);
+        var arrowBox = SpeechBubbleView.Rect(player.Head!, SpeechBubbleView.Reach(player.Camera!, 16f / 9f), arrow.Transform.Position, new Vector2(ObjectiveArrow.Length / 2), player.Head!.Rotation);
+        Assert.True(SpeechBubbleView.Overlap(arrowBox!.Value, BubbleOnView(game, s, player)), "the fixture should put the bubble under the arrow");
+        Assert.All(pieces, p => Assert.False(p.Enabled, "the arrow is drawn over the bubble's words"));
+
+        // Looking far down, the bubble leaves the arrow's part of the view.
+        player.LookTowards(player.EyePosition + player.LookDirection with { Y = 0 } - new Vector3(0, 3, 0));
+        game.Step(5);
+        Assert.All(pieces, p => Assert.True(p.Enabled, "the arrow stays hidden with the bubble clear of it"));
+
+        game.World.FindBehaviour<SpeakerTour>()!.Leave();
+        Assert.True(game.Runner.RunUntil(() => s.BubbleHidden, 120));
+        game.Step(2);
+        Assert.All(pieces, p => Assert.True(p.Enabled));
+    }
 }
