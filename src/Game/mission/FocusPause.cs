@@ -18,6 +18,8 @@ public sealed class FocusPause : Behaviour
         bool lost = hadFocus && !focus;
         hadFocus = focus;
         if (!lost || controller is null || !World.Settings.Gameplay.PauseOnFocusLoss.Value) return;
-        if (controller.InPlay) controller.PauseGame();
+        if (!controller.InPlay) return;
+        World.Log.Write("Paused: the window lost the focus");
+        controller.PauseGame();
     }
 }
