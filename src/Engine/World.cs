@@ -46,7 +46,7 @@ public sealed class World
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
         Physics = new PhysicsWorld(Triggers, Clock);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Animations = new AnimationSystem();
         Ui = new UiEventSystem(this);
         ActiveScene = new Scene("(none)", -1) { World = this };

@@ -19,7 +19,11 @@ internal sealed unsafe class WindowAudio : IDisposable
     private readonly List<(EngineClip Clip, float Volume)> oneShots = [];
     private readonly List<EngineSource> gone = [];
     private readonly List<ClipHandle> loaded = [];
+    private readonly List<Voice> voices = new(32);
     private bool ready;
+
+    /// <summary>A one-shot on the device: its level is worked out again each frame, so a slider moved is heard at once.</summary>
+    private readonly record struct Voice(Sound Sound, EngineSource Source, float Scale);
 
     private sealed class ClipHandle
     {
@@ -52,7 +56,8 @@ internal sealed unsafe class WindowAudio : IDisposable
     {
         if (!ready) return;
         var audio = world.Audio;
-        Raylib.SetMasterVolume(audio.Volume);
+        // Every level the device gets is already the whole product (see AudioLevels); its own master stays at full.
+        Raylib.SetMasterVolume(1f);
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)
@@ -60,12 +65,13 @@ internal sealed unsafe class WindowAudio : IDisposable
             var source = sources[i];
             if (!source.IsAttached) continue;
             if (!states.TryGetValue(source, out var state)) states[source] = state = new SourceState();
-            Sync(source, state, audio.Paused);
+            Sync(source, state, audio);
             oneShots.Clear();
             source.TakeOneShots(oneShots);
             if (!audio.Paused && source.SceneObject.ActiveInHierarchy)
-                foreach (var (clip, volume) in oneShots) PlayOneShot(clip, volume * source.Volume);
+                foreach (var (clip, scale) in oneShots) PlayOneShot(clip, source, scale, audio);
         }
+        UpdateVoices(audio);
         foreach (var (source, state) in states)
         {
             if (source.IsAttached && !source.SceneObject.IsDestroyed && source.SceneObject.World is not null) continue;
@@ -78,8 +84,9 @@ internal sealed unsafe class WindowAudio : IDisposable
             if (handle.IsMusic) Raylib.UpdateMusicStream(handle.Music);
     }
 
-    private void Sync(EngineSource source, SourceState state, bool globallyPaused)
+    private void Sync(EngineSource source, SourceState state, Strikeline.Engine.Audio.AudioSystem audio)
     {
+        bool globallyPaused = audio.Paused;
         bool shouldPlay = source.IsPlaying && source.Clip is not null && source.SceneObject.ActiveInHierarchy;
         if (!shouldPlay)
         {
@@ -96,7 +103,7 @@ internal sealed unsafe class WindowAudio : IDisposable
             if (handle.IsMusic) Raylib.PlayMusicStream(handle.Music);
             else Raylib.PlaySound(handle.Sound);
         }
-        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
+        float volume = AudioLevels.Source(audio, source);
         bool paused = globallyPaused || source.IsPaused;
         if (handle.IsMusic)
         {
@@ -122,7 +129,17 @@ internal sealed unsafe class WindowAudio : IDisposable
         state.Paused = false;
     }
 
-    private void PlayOneShot(EngineClip clip, float volume)
+    private void UpdateVoices(Strikeline.Engine.Audio.AudioSystem audio)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var voice = voices[i];
+            if (Raylib.IsSoundPlaying(voice.Sound)) Raylib.SetSoundVolume(voice.Sound, AudioLevels.OneShot(audio, voice.Source, voice.Scale));
+            else voices.RemoveAt(i);
+        }
+    }
+
+    private void PlayOneShot(EngineClip clip, EngineSource source, float scale, Strikeline.Engine.Audio.AudioSystem audio)
     {
         var handle = Get(clip);
         if (handle.IsMusic) return;
@@ -138,9 +155,15 @@ internal sealed unsafe class WindowAudio : IDisposable
             if (handle.Aliases.Count >= 8) voice = handle.Aliases[0];
             else { voice = Raylib.LoadSoundAlias(handle.Sound); handle.Aliases.Add(voice); }
         }
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, AudioLevels.OneShot(audio, source, scale));
         Raylib.PlaySound(voice);
+        // An alias taken over from an older shot is followed for the new one only.
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (SameSound(voices[i].Sound, voice)) voices.RemoveAt(i);
+        voices.Add(new Voice(voice, source, scale));
     }
+
+    private static bool SameSound(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
 
     private ClipHandle Get(EngineClip clip)
     {

@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The slider that scales this source besides the master: the music's or the effects'.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }

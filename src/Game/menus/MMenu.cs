@@ -28,6 +28,7 @@ public sealed class MMenu : Behaviour
         GameManager.Instance.noAd = noAd;
         GameManager.Instance.rewardText = rewardText;
         World.Clock.TimeScale = 1f;
+        World.Audio.Muted = !GameManager.Instance.isMusic;
     }
 
     /// <summary>
@@ -104,6 +105,8 @@ public sealed class MMenu : Behaviour
             icon = "sound_off";
         }
         GameManager.Instance.isMusic = !m;
+        // The switch is the master mute too: with it off, nothing is heard, the player's sliders untouched.
+        World.Audio.Muted = m;
         var image = World.Find("SoundBtn")?.GetComponent<UiImage>();
         if (image is not null) image.Sprite = Resources.Load(icon);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Strikeline.Engine.Audio;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Sequences;
@@ -26,6 +27,9 @@ public sealed class Typewriter : Behaviour
     public SceneObject? onCompleteTarget;
     public string onCompleteEvent = "";
     public string onCompleteArgs = "";
+
+    /// <summary>Each section is also told to the world's captions as it starts, for the subtitles.</summary>
+    public bool captioned;
 
     private List<string> lines = [];
     private bool animating;
@@ -91,6 +95,7 @@ public sealed class Typewriter : Behaviour
             string section = sections[s];
             if (string.IsNullOrEmpty(section)) continue;
             string formatted = FormatText(section);
+            if (captioned) World.Services.Get<Captions>().Speech(section, formatted.Length * CharacterSeconds() + delayBetweenTextSections);
             if (animated)
             {
                 animating = true;

@@ -103,6 +103,7 @@ public sealed class DoorsOpened : Behaviour
             var door = Doors[i];
             if (volume != door.Volume) continue;
             PlayDoorSound();
+            Caption(door.Door, DoorOpensCaption);
             World.Log.Write(EnterLine);
             FadeTo(LeftLeaf(door.Door), door.LeftOpen);
             FadeTo(RightLeaf(door.Door), door.RightOpen);
@@ -124,11 +125,28 @@ public sealed class DoorsOpened : Behaviour
             var door = Doors[i];
             if (volume != door.Volume) continue;
             PlayDoorSound();
+            Caption(door.Door, DoorClosesCaption);
             World.Log.Write(ExitLine);
             FadeTo(LeftLeaf(door.Door), door.LeftClose);
             FadeTo(RightLeaf(door.Door), door.RightClose);
             return;
         }
+    }
+
+    public const string DoorOpensCaption = "Door opens", DoorClosesCaption = "Door closes";
+
+    /// <summary>Tells the subtitles, sound switch or not: a player who reads them may well have the sound off.</summary>
+    private void Caption(int door, string what)
+    {
+        var captions = World.Services.Get<Captions>();
+        if (!captions.Listened) return;
+        var left = LeftLeaf(door);
+        var right = RightLeaf(door);
+        if (left is null && right is null) return;
+        var place = left is not null && right is not null
+            ? (left.Transform.Position + right.Transform.Position) / 2f
+            : (left ?? right)!.Transform.Position;
+        captions.Sound(what, place);
     }
 
     private void PlayDoorSound()

@@ -39,6 +39,7 @@ public static class LevelHudBuilder
             trafficCars = rig.trafficCars,
         });
         host.AddComponent(new PauseKey { controller = controller });
+        host.AddComponent(new FocusPause { controller = controller });
 
         (controller.minimapCanvas, controller.minimap) = Minimap(scene, rig);
 
@@ -49,6 +50,7 @@ public static class LevelHudBuilder
         MissionDialogs.Build(screen);
         MissionBriefing.Build(screen);
         ObjectiveArrow.Build(scene, rig);
+        Subtitles.Build(scene);
 
         scene.CreateObject("Cheats").AddComponent<EnemyCheats>();
         scene.CreateObject("StandardLoadout").AddComponent<StandardLoadout>();

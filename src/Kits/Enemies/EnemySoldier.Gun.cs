@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikeline.Engine.Audio;
 using Strikeline.Engine.Physics;
 using Strikeline.Kits.Combat;
 
@@ -17,6 +18,10 @@ public abstract partial class EnemySoldier
     private int burstLeft, burstShot;
     private float flinch;
     private float flashTimer;
+    private Captions? captions;
+
+    /// <summary>What the subtitles call a soldier's shot.</summary>
+    public const string GunfireCaption = "Gunfire";
 
     /// <summary>Shots fired since it was built (for the HUD's tools and for tests).</summary>
     public int ShotsFired { get; private set; }
@@ -60,6 +65,8 @@ public abstract partial class EnemySoldier
         r.Voice.PlayOneShot(SoldierSounds.Gunshot, 0.8f);
 
         var muzzle = r.Muzzle.Position;
+        captions ??= World.Services.Get<Captions>();
+        captions.Sound(GunfireCaption, muzzle);
         var target = player.EyePosition - new Vector3(0, 0.35f, 0);
         // Into a wall or a door. Comrades are not traced: they keep apart and step out of the line of fire.
         if (physics.Linecast(muzzle, target, new QueryFilter { SceneryOnly = true, Ignore = SceneObject })) return;

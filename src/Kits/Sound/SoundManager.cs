@@ -32,6 +32,7 @@ public sealed class SoundManager : Behaviour
         music = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         music.Clip = Track.Value;
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.Volume = 0.6f;
         music.Play();
     }

@@ -152,6 +152,7 @@ public static class Speakers
             delayBetweenTextSections = 1.2f,
             guiTextComponent = text,
             additionalTextSections = [.. voice.Tips],
+            captioned = true,
         });
         speaker.AddComponent(new AccelerateTyping { keysToAccelerateTyping = [Key.E, Key.Enter], acceleratedCharactersPerSecond = 90f });
         speaker.AddComponent(new TalkWhenNear
