@@ -90,6 +90,8 @@ internal static class MissionDialogs
             Theme.Secondary, Controller, nameof(CustomContoller.Replay));
         HudLayout.Button(scene, body, "pauseDialogHomeBtn", "HOME", Art.Get("home"), HudLayout.TopLeft, new Vector2(40, 306), size,
             Theme.Secondary, Controller, nameof(CustomContoller.Home));
+        UiFactory.Button(scene, body, "pauseDialogOptionsBtn", "OPTIONS", new Vector2(1, 0), new Vector2(-28, 28), new Vector2(170, 52), Theme.Secondary,
+            nameof(Menus.OptionsMenu), nameof(Menus.OptionsMenu.Open), fontSize: 22);
         UiFactory.Text(scene, body, "pauseDialogHint", "Esc goes back to the mission too.", HudLayout.TopLeft, new Vector2(40, 378), new Vector2(300, 22), 16, Theme.TextDim);
 
         // What the mission asks, at the foot of the buttons' column, level with the bottom of the controls list.
