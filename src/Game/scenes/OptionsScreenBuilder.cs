@@ -185,7 +185,7 @@ public static class OptionsScreenBuilder
     private static OptionToggle Toggle(Scene scene, SceneObject row)
     {
         var plate = Plate(scene, row, "Switch", OptionToggle.OffText, new Vector2(ControlLeft, 4), new Vector2(120, 32), Theme.Secondary, 20);
-        var toggle = plate.AddComponent(new OptionToggle { ValueText = plate.GetComponentInChildren<UiText>(), Plate = plate.GetComponent<UiImage>() });
+        var toggle = plate.AddComponent(new OptionToggle { ValueText = plate.GetComponentInChildren<UiText>(includeInactive: true), Plate = plate.GetComponent<UiImage>() });
         plate.GetComponent<UiButton>()!.Clicked += toggle.Flip;
         return toggle;
     }
@@ -195,7 +195,7 @@ public static class OptionsScreenBuilder
         var back = Plate(scene, row, "Previous", "<", new Vector2(ControlLeft, 4), new Vector2(40, 32), Theme.Secondary, 22);
         var plate = Plate(scene, row, "Choice", "", new Vector2(ControlLeft + 48, 4), new Vector2(ListWidth - ControlLeft - 96, 32), Inset, 20);
         var next = Plate(scene, row, "Next", ">", new Vector2(ListWidth - 40, 4), new Vector2(40, 32), Theme.Secondary, 22);
-        choice.ValueText = plate.GetComponentInChildren<UiText>();
+        choice.ValueText = plate.GetComponentInChildren<UiText>(includeInactive: true);
         plate.AddComponent(choice);
         back.GetComponent<UiButton>()!.Clicked += () => choice.Adjust(-1);
         next.GetComponent<UiButton>()!.Clicked += () => choice.Adjust(1);
@@ -211,7 +211,7 @@ public static class OptionsScreenBuilder
         {
             int s = slot;
             var plate = Plate(scene, row, "Input" + slot, "", new Vector2(ControlLeft + slot * (width + 8), 4), new Vector2(width, 32), Inset, 20);
-            control.SlotTexts[slot] = plate.GetComponentInChildren<UiText>();
+            control.SlotTexts[slot] = plate.GetComponentInChildren<UiText>(includeInactive: true);
             plate.GetComponent<UiButton>()!.Clicked += () => control.Rebind(s);
         }
         return control;
