@@ -7,10 +7,12 @@ using Strikeline.Engine.Ui;
 namespace Strikeline.Game.Menus;
 
 /// <summary>One tab of the options screen: its page, its rows in order and how far the list is scrolled.</summary>
-public sealed class OptionsTab(string title, SettingsSection section, SceneObject page, UiImage tabPlate)
+public sealed class OptionsTab(string title, string sectionName, SceneObject page, UiImage tabPlate)
 {
     public string Title { get; } = title;
-    public SettingsSection Section { get; } = section;
+
+    /// <summary>The section of the settings the tab shows ("video", "controls"...).</summary>
+    public string SectionName { get; } = sectionName;
     public SceneObject Page { get; } = page;
     public UiImage TabPlate { get; } = tabPlate;
     public List<OptionControl> Controls { get; } = [];
@@ -106,7 +108,7 @@ public sealed class OptionsMenu : Behaviour
     /// <summary>"Reset to defaults" of the tab on show.</summary>
     public void ResetTab()
     {
-        if (Tabs.Count > 0) Tabs[CurrentTab].Section.Reset();
+        if (Tabs.Count > 0) Settings.FindSection(Tabs[CurrentTab].SectionName)?.Reset();
     }
 
     /// <summary>Moves the list of the tab on show by a number of rows (negative is up).</summary>
@@ -169,7 +171,7 @@ public sealed class OptionsMenu : Behaviour
     {
         if (!IsOpen) return;
         var input = World.Input;
-        if (rebinding is not null)
+        if (rebinding is not null && !IsAskingAboutConflict)
         {
             ListenForInput();
         }

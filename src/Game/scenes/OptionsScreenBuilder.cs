@@ -99,7 +99,7 @@ public static class OptionsScreenBuilder
             var tabButton = Plate(scene, body, "OptionsTab" + t, TabTitles[t], new Vector2(32 + t * 164, 92), new Vector2(156, 44), Theme.Secondary, 17);
             tabButton.GetComponent<UiButton>()!.Bind(nameof(OptionsMenu), nameof(OptionsMenu.ShowTab), t, canvas);
             var page = UiFactory.Rect(scene, body, "OptionsPage" + t, TopLeft, new Vector2(ListLeft, ListTop), new Vector2(ListWidth, OptionsMenu.VisibleRows * OptionsMenu.RowHeight), active: false);
-            var tab = new OptionsTab(TabTitles[t], layout.Sections[t], page, tabButton.GetComponent<UiImage>()!);
+            var tab = new OptionsTab(TabTitles[t], layout.Sections[t].Name, page, tabButton.GetComponent<UiImage>()!);
             foreach (var field in layout.Sections[t].Fields)
                 if (IsShown(field)) Row(scene, menu, tab, field);
             menu.Tabs.Add(tab);
