@@ -60,6 +60,10 @@ public sealed class OptionSlider : OptionControl, IUiAdjustable
 
     public void Adjust(int direction) => Value += Math.Sign(direction) * Step;
 
+    public void Less() => Adjust(-1);
+
+    public void More() => Adjust(1);
+
     /// <summary>Sets the value at a point along the bar (0 the left end, 1 the right).</summary>
     public void SetFraction(float fraction) => Value = Min + Math.Clamp(fraction, 0f, 1f) * (Max - Min);
 
@@ -147,6 +151,10 @@ public sealed class OptionChoice : OptionControl, IUiAdjustable
         int next = at < 0 ? (direction > 0 ? 0 : n - 1) : ((at + Math.Sign(direction)) % n + n) % n;
         Choose(next);
     }
+
+    public void Previous() => Adjust(-1);
+
+    public void Next() => Adjust(1);
 
     public override void Refresh()
     {

@@ -176,9 +176,9 @@ public static class OptionsScreenBuilder
             Step = step, Suffix = suffix, Percent = percent,
             ValueText = value.GetComponent<UiText>(), Fill = fill.GetComponent<UiImage>(), Bar = bar.GetComponent<UiRect>(),
         });
-        minus.GetComponent<UiButton>()!.Clicked += () => slider.Adjust(-1);
-        plus.GetComponent<UiButton>()!.Clicked += () => slider.Adjust(1);
-        bar.GetComponent<UiButton>()!.Clicked += slider.FollowPointer;
+        minus.GetComponent<UiButton>()!.Bind(nameof(OptionSlider), nameof(OptionSlider.Less), target: bar);
+        plus.GetComponent<UiButton>()!.Bind(nameof(OptionSlider), nameof(OptionSlider.More), target: bar);
+        bar.GetComponent<UiButton>()!.Bind(nameof(OptionSlider), nameof(OptionSlider.FollowPointer), target: bar);
         return slider;
     }
 
@@ -186,7 +186,7 @@ public static class OptionsScreenBuilder
     {
         var plate = Plate(scene, row, "Switch", OptionToggle.OffText, new Vector2(ControlLeft, 4), new Vector2(120, 32), Theme.Secondary, 20);
         var toggle = plate.AddComponent(new OptionToggle { ValueText = plate.GetComponentInChildren<UiText>(includeInactive: true), Plate = plate.GetComponent<UiImage>() });
-        plate.GetComponent<UiButton>()!.Clicked += toggle.Flip;
+        plate.GetComponent<UiButton>()!.Bind(nameof(OptionToggle), nameof(OptionToggle.Flip), target: plate);
         return toggle;
     }
 
@@ -197,9 +197,9 @@ public static class OptionsScreenBuilder
         var next = Plate(scene, row, "Next", ">", new Vector2(ListWidth - 40, 4), new Vector2(40, 32), Theme.Secondary, 22);
         choice.ValueText = plate.GetComponentInChildren<UiText>(includeInactive: true);
         plate.AddComponent(choice);
-        back.GetComponent<UiButton>()!.Clicked += () => choice.Adjust(-1);
-        next.GetComponent<UiButton>()!.Clicked += () => choice.Adjust(1);
-        plate.GetComponent<UiButton>()!.Clicked += () => choice.Adjust(1);
+        back.GetComponent<UiButton>()!.Bind(nameof(OptionChoice), nameof(OptionChoice.Previous), target: plate);
+        next.GetComponent<UiButton>()!.Bind(nameof(OptionChoice), nameof(OptionChoice.Next), target: plate);
+        plate.GetComponent<UiButton>()!.Bind(nameof(OptionChoice), nameof(OptionChoice.Next), target: plate);
         return choice;
     }
 
@@ -209,10 +209,9 @@ public static class OptionsScreenBuilder
         float width = (ListWidth - ControlLeft - 8) / 2;
         for (int slot = 0; slot < 2; slot++)
         {
-            int s = slot;
             var plate = Plate(scene, row, "Input" + slot, "", new Vector2(ControlLeft + slot * (width + 8), 4), new Vector2(width, 32), Inset, 20);
             control.SlotTexts[slot] = plate.GetComponentInChildren<UiText>(includeInactive: true);
-            plate.GetComponent<UiButton>()!.Clicked += () => control.Rebind(s);
+            plate.GetComponent<UiButton>()!.Bind(nameof(OptionBinding), nameof(OptionBinding.Rebind), slot, row);
         }
         return control;
     }
