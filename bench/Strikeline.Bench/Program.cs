@@ -22,6 +22,7 @@ public static class Program
         if (args.Contains(FocusBench.Switch)) return FocusBench.Run();
         if (args.Length > 0 && args[0] == FontLoadBench.Switch) return FontLoadBench.Run();
         if (args.Length > 0 && args[0] == FontLoadBench.ChildSwitch) return FontLoadBench.RunInWindow();
+        if (args.Contains(OptionsScreenBench.Switch)) return OptionsScreenBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

@@ -30,6 +30,9 @@ public static class LevelHudBuilder
         var rig = scene.FindAny(GamePlaySceneBuilder.RigName)?.GetComponent<LevelRig>()
             ?? throw new InvalidOperationException("The level scene has no rig for the mission controller.");
 
+        // The options screen hears Escape before the pause key, so closing it leaves the pause dialog up.
+        OptionsScreenBuilder.Build(scene);
+
         // The controller comes first: the behaviours that read what it sets up start after it.
         var host = scene.CreateObject(ControllerName);
         var controller = host.AddComponent(new CustomContoller

@@ -28,6 +28,7 @@ public static class MainMenuSceneBuilder
         UiFactory.Button(scene, side, "PlayBtn", "PLAY", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(340, 84), Theme.Accent, nameof(MMenu), nameof(MMenu.PlayPressed), fontSize: 42);
         UiFactory.Button(scene, side, "MoreGamesBtn", "MORE GAMES", new Vector2(0.5f, 0f), new Vector2(0, 396), new Vector2(340, 60), Theme.Secondary, nameof(MMenu), nameof(MMenu.MoreFunPressed), fontSize: 26);
         UiFactory.Button(scene, side, "RateBtn", "RATE US", new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(340, 60), Theme.Secondary, nameof(MMenu), nameof(MMenu.RateUs), fontSize: 26);
+        UiFactory.Button(scene, side, "OptionsBtn", "OPTIONS", new Vector2(0.5f, 0f), new Vector2(0, 544), new Vector2(340, 60), Theme.Secondary, nameof(OptionsMenu), nameof(OptionsMenu.Open), fontSize: 26);
 
         UiFactory.IconButton(scene, canvas, "SoundBtn", Art.Get("sound_off"), new Vector2(1, 0), new Vector2(-30, 30), 76, nameof(MMenu), nameof(MMenu.Sound));
         var social = UiFactory.Button(scene, canvas, "SocialBtn", "", new Vector2(1, 0), new Vector2(-120, 30), new Vector2(76, 76), Theme.Secondary, nameof(MMenu), nameof(MMenu.FaceBook));
@@ -57,6 +58,8 @@ public static class MainMenuSceneBuilder
         var noAd = scene.CreateObject("noAd", canvas, active: false);
         noAd.AddComponent<UiRect>();
 
+        // Made before the prompt and the menu's controller, so that while it is open it hears Escape first.
+        OptionsScreenBuilder.Build(scene);
         RatingPrompt.Build(scene, canvas);
         AdFeedback.Attach(scene, canvas);
 

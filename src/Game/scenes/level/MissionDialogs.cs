@@ -88,8 +88,12 @@ internal static class MissionDialogs
             Theme.Accent, Controller, nameof(CustomContoller.ResumeGame), fontSize: 30);
         HudLayout.Button(scene, body, "pauseDialogReplayBtn", "REPLAY", HudArt.Get(HudArt.Replay), HudLayout.TopLeft, new Vector2(40, 230), size,
             Theme.Secondary, Controller, nameof(CustomContoller.Replay));
-        HudLayout.Button(scene, body, "pauseDialogHomeBtn", "HOME", Art.Get("home"), HudLayout.TopLeft, new Vector2(40, 306), size,
+        // HOME shares its row with OPTIONS, which opens the options screen over this dialog.
+        var half = new Vector2((size.X - 8) / 2, size.Y);
+        HudLayout.Button(scene, body, "pauseDialogHomeBtn", "HOME", Art.Get("home"), HudLayout.TopLeft, new Vector2(40, 306), half,
             Theme.Secondary, Controller, nameof(CustomContoller.Home));
+        UiFactory.Button(scene, body, "pauseDialogOptionsBtn", "OPTIONS", HudLayout.TopLeft, new Vector2(48 + half.X, 306), half, Theme.Secondary,
+            nameof(Menus.OptionsMenu), nameof(Menus.OptionsMenu.Open), fontSize: 24);
         UiFactory.Text(scene, body, "pauseDialogHint", "Esc goes back to the mission too.", HudLayout.TopLeft, new Vector2(40, 378), new Vector2(300, 22), 16, Theme.TextDim);
 
         // What the mission asks, at the foot of the buttons' column, level with the bottom of the controls list.

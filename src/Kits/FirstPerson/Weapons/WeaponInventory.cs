@@ -125,7 +125,7 @@ public sealed class WeaponInventory : Behaviour
 
         IsAiming = playing && (input.GetMouseButton(MouseButton.Right) || AimInput) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
         IsZoomed = IsAiming && weapon.Stats.CanZoom && switchLeft <= 0;
-        bool trigger = weapon.Stats.Automatic ? input.GetMouseButton(MouseButton.Left) : input.GetMouseButtonDown(MouseButton.Left);
+        bool trigger = weapon.Stats.Automatic ? World.Actions.Held(PlayerAction.Fire) : World.Actions.Pressed(PlayerAction.Fire);
         if (ready && trigger && cooldown <= 0 && !(Player?.IsSprinting ?? false))
         {
             if (weapon.InMagazine > 0) Fire(weapon);
