@@ -19,6 +19,9 @@ internal sealed class ScreenTextRenderer(Fonts fonts)
     // Each text's lines, split again only when its text changes.
     private readonly Dictionary<ScreenText, (string Text, string[] Lines)> split = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The player's text scale, 1 to 2: the bubbles over speakers grow with every other text.</summary>
+    public float TextFactor { get; set; } = 1f;
+
     public void Draw(DrawList plan, int width, int height, float canvasScale)
     {
         var texts = plan.ScreenTexts;
@@ -47,7 +50,7 @@ internal sealed class ScreenTextRenderer(Fonts fonts)
                 at = new Vector2(text.ViewportPosition.X * width, text.ViewportPosition.Y * height);
                 size = text.FontSize * canvasScale;
             }
-            DrawLines(text, Lines(text), at, size);
+            DrawLines(text, Lines(text), at, size * TextFactor);
         }
         if (split.Count > 256) split.Clear(); // texts of scenes long gone
     }

@@ -24,7 +24,10 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     {
         public string Text = "";
         public float FontSize;
+        public float Grown;
+        public float Drawn;
         public float Width;
+        public float Height;
         public bool Bold;
         public readonly List<string> Lines = [];
         public readonly List<float> LineWidths = [];
@@ -90,6 +93,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     public void DrawPrepared(World world)
     {
         float scale = Scale;
+        float textFactor = Math.Clamp(world.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
         var list = world.Ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -98,7 +102,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
-            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale, textFactor);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
     }
@@ -152,12 +156,12 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         }
     }
 
-    private void DrawText(UiText text, Rectangle r, float scale)
+    private void DrawText(UiText text, Rectangle r, float scale, float textFactor)
     {
         var font = text.Bold ? fonts.Bold : fonts.Regular;
-        float size = text.FontSize * scale;
-        var layout = Layout(text, font, size, r.Width);
-        float lineHeight = size * 1.15f;
+        var layout = Layout(text, font, text.FontSize * scale, text.FontSize * scale * textFactor, r.Width, r.Height);
+        float size = layout.Drawn;
+        float lineHeight = size * TextFit.LineSpacing;
         float total = lineHeight * layout.Lines.Count;
         float y = text.VerticalAlign switch
         {
@@ -188,43 +192,26 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         }
     }
 
-    /// <summary>Breaks the text into lines that fit the width, at spaces, keeping explicit line breaks.</summary>
-    private TextLayout Layout(UiText text, Font font, float size, float width)
+    /// <summary>The text's lines at the size it is drawn: grown by the text scale as far as its box allows (see <see cref="TextFit"/>).</summary>
+    private TextLayout Layout(UiText text, Font font, float size, float grown, float width, float height)
     {
-        if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Width == width && cached.Bold == text.Bold)
+        if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Grown == grown
+            && cached.Width == width && cached.Height == height && cached.Bold == text.Bold)
             return cached;
         cached ??= new TextLayout();
         layouts[text] = cached;
         cached.Text = text.Text;
         cached.FontSize = size;
+        cached.Grown = grown;
         cached.Width = width;
+        cached.Height = height;
         cached.Bold = text.Bold;
-        cached.Lines.Clear();
-        cached.LineWidths.Clear();
-        foreach (var paragraph in text.Text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, Spacing).X > width)
-                {
-                    Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            Add(line);
-        }
+        cached.Drawn = TextFit.Fit(text.Text, size, grown, width, height, new FontMeasure(font), cached.Lines, cached.LineWidths);
         return cached;
+    }
 
-        void Add(string line)
-        {
-            cached.Lines.Add(line);
-            cached.LineWidths.Add(Raylib.MeasureTextEx(font, line, size, Spacing).X);
-        }
+    private sealed class FontMeasure(Font font) : ITextMeasure
+    {
+        public float Width(string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing).X;
     }
 }

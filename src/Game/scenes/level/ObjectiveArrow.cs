@@ -28,7 +28,10 @@ internal static class ObjectiveArrow
     private static readonly Material ShaftLook = new() { Color = Theme.Accent, Lit = false };
     private static readonly Material RimLook = new() { Color = Theme.AccentDark, Lit = false };
 
-    private enum Tone { Head, Shaft, Rim }
+    private enum Tone { Head, Shaft, Rim, Outline }
+
+    /// <summary>How much wider than the arrow its dark outline is, for colour-safe markers.</summary>
+    public const float OutlineGrowth = 1.35f;
 
     public static void Build(Scene scene, LevelRig rig)
     {
@@ -40,16 +43,21 @@ internal static class ObjectiveArrow
             arrow.Transform.LocalPosition = ViewOffset;
             var pointer = arrow.AddComponent<arrowPoint>();
             for (int n = 1; n <= rig.destinations.Count; n++) pointer.SetDestination(n, rig.destinations[n - 1]);
-            Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook);
-            Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook);
-            Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook);
+            // First, so it lies under the arrow wherever the overlay is drawn in order.
+            var outline = Piece(scene, arrow, "ArrowOutline", Tone.Outline, ObjectiveArrowLooks.OutlineLook);
+            outline.SetActive(false);
+            var headPiece = Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook);
+            var shaft = Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook);
+            var rim = Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook);
+            arrow.AddComponent(new ObjectiveArrowLooks(outline, headPiece.GetComponent<MeshRenderer>()!, shaft.GetComponent<MeshRenderer>()!, rim.GetComponent<MeshRenderer>()!, HeadLook, ShaftLook, RimLook));
         }
     }
 
-    private static void Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
+    private static SceneObject Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
     {
         var piece = scene.CreateObject(name, arrow);
         piece.AddComponent(new MeshRenderer { Mesh = LevelMeshes.Cached("objective-arrow-" + name, () => Model(tone)), Material = material, Overlay = true });
+        return piece;
     }
 
     /// <summary>The arrow's outline in its flat plane (x right, z back), the tip first, centred on the origin along its length.</summary>
@@ -68,7 +76,19 @@ internal static class ObjectiveArrow
         var outline = Outline();
         var mesh = new ArrowMesh();
         float h = Thickness / 2;
-        if (tone is Tone.Head or Tone.Shaft)
+        if (tone == Tone.Outline)
+        {
+            // A flat, wider copy just above the arrow: seen from below, as the arrow mostly is, it rims the whole shape.
+            float y = h + 0.01f;
+            Vector3 At(int i) => new(outline[i].X * OutlineGrowth, y, outline[i].Y * OutlineGrowth);
+            foreach (var normal in (ReadOnlySpan<Vector3>)[Axes.Up, -Axes.Up])
+            {
+                mesh.Triangle(At(0), At(1), At(6), normal);
+                mesh.Triangle(At(2), At(3), At(4), normal);
+                mesh.Triangle(At(2), At(4), At(5), normal);
+            }
+        }
+        else if (tone is Tone.Head or Tone.Shaft)
         {
             foreach (float y in (ReadOnlySpan<float>)[h, -h])
             {
