@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikeline.Engine;
+using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Kits.Minimap;
 using EngineColor = Strikeline.Engine.Color;
@@ -102,9 +103,39 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
-            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale, textFactor);
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+                DrawText(text, textFactor > 1f ? BesideIcons(obj, screen, world.Ui.CanvasSize, scale) : screen, scale, textFactor);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
+    }
+
+    /// <summary>
+    /// A grown text keeps clear of the icons that sit inside its box at the left or right end (a button's
+    /// icon, held by the text's widget or by the widget the text covers): the box it fits into loses the
+    /// icon's width at both ends, so it stays centred where it was.
+    /// </summary>
+    private static Rectangle BesideIcons(SceneObject obj, Rectangle box, Vector2 canvas, float scale)
+    {
+        float inset = IconInset(obj.Transform.Children, obj, box, canvas, scale);
+        if (obj.Transform.Parent is { } parent) inset = MathF.Max(inset, IconInset(parent.Children, obj, box, canvas, scale));
+        inset = MathF.Min(inset, box.Width * 0.35f);
+        return inset <= 0 ? box : new Rectangle(box.X + inset, box.Y, box.Width - 2 * inset, box.Height);
+    }
+
+    private static float IconInset(IReadOnlyList<Strikeline.Engine.Scenes.Transform> widgets, SceneObject text, Rectangle box, Vector2 canvas, float scale)
+    {
+        float inset = 0;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var icon = widgets[i].SceneObject;
+            if (icon == text || !icon.ActiveSelf || icon.GetComponent<UiImage>() is not { Enabled: true, Sprite: not null } || icon.GetComponent<UiRect>() is not { } rect) continue;
+            var c = rect.Compute(canvas);
+            float left = c.X * scale, right = (c.X + c.Width) * scale, top = c.Y * scale, bottom = (c.Y + c.Height) * scale;
+            bool inside = left >= box.X - 1 && right <= box.X + box.Width + 1 && bottom > box.Y && top < box.Y + box.Height;
+            if (!inside || right - left >= box.Width * 0.5f) continue;
+            inset = MathF.Max(inset, left + right < 2 * box.X + box.Width ? right - box.X : box.X + box.Width - left);
+        }
+        return inset;
     }
 
     private void DrawImage(UiImage image, Rectangle r, EngineColor tint)

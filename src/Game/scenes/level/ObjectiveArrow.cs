@@ -31,7 +31,7 @@ internal static class ObjectiveArrow
     private enum Tone { Head, Shaft, Rim, Outline }
 
     /// <summary>How much wider than the arrow its dark outline is, for colour-safe markers.</summary>
-    public const float OutlineGrowth = 1.35f;
+    public const float OutlineGrowth = 1.22f;
 
     public static void Build(Scene scene, LevelRig rig)
     {
