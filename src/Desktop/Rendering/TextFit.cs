@@ -19,9 +19,13 @@ internal static class TextFit
     // Sizes tried between the authored and the grown one before settling.
     private const int Steps = 7;
 
-    /// <summary>Lays the text out at the drawn size and gives that size; <paramref name="lines"/> and <paramref name="widths"/> receive the lines.</summary>
-    public static float Fit(string text, float authored, float grown, float width, float height, ITextMeasure measure, List<string> lines, List<float> widths)
+    /// <summary>
+    /// Lays the text out at the drawn size and gives that size; <paramref name="lines"/> and <paramref name="widths"/> receive the lines.
+    /// A <paramref name="known"/> size that still fits is kept without searching again (a box that pulses a little).
+    /// </summary>
+    public static float Fit(string text, float authored, float grown, float width, float height, ITextMeasure measure, List<string> lines, List<float> widths, float known = 0f)
     {
+        if (known > authored && known <= grown && Wrap(text, known, width, height, measure, lines, widths)) return known;
         if (grown <= authored || Wrap(text, grown, width, height, measure, lines, widths)) return grown <= authored ? LaidOut(text, authored, width, height, measure, lines, widths) : grown;
         float low = authored, high = grown;
         for (int i = 0; i < Steps; i++)

@@ -29,6 +29,8 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         public float Drawn;
         public float Width;
         public float Height;
+        public float SearchedWidth;
+        public float SearchedHeight;
         public bool Bold;
         public readonly List<string> Lines = [];
         public readonly List<float> LineWidths = [];
@@ -229,6 +231,9 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Grown == grown
             && cached.Width == width && cached.Height == height && cached.Bold == text.Bold)
             return cached;
+        // A box that only pulses keeps the size found for it, so the text neither searches again each frame nor jitters.
+        float known = cached is not null && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Grown == grown && cached.Bold == text.Bold
+            && Near(width, cached.SearchedWidth) && Near(height, cached.SearchedHeight) ? cached.Drawn : 0f;
         cached ??= new TextLayout();
         layouts[text] = cached;
         cached.Text = text.Text;
@@ -237,8 +242,15 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         cached.Width = width;
         cached.Height = height;
         cached.Bold = text.Bold;
-        cached.Drawn = TextFit.Fit(text.Text, size, grown, width, height, new FontMeasure(font), cached.Lines, cached.LineWidths);
+        cached.Drawn = TextFit.Fit(text.Text, size, grown, width, height, new FontMeasure(font), cached.Lines, cached.LineWidths, known);
+        if (known == 0f || cached.Drawn != known)
+        {
+            cached.SearchedWidth = width;
+            cached.SearchedHeight = height;
+        }
         return cached;
+
+        static bool Near(float a, float b) => MathF.Abs(a - b) <= 0.1f * b;
     }
 
     private sealed class FontMeasure(Font font) : ITextMeasure

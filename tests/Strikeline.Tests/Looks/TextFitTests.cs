@@ -36,6 +36,14 @@ public sealed class TextFitTests
         }
     }
 
+    // A box that pulses a little keeps the size found before while it still fits; one that no longer fits is searched again.
+    [Theory]
+    [InlineData(0f, 36f, 36f)]
+    [InlineData(34f, 36f, 34f)]
+    [InlineData(40f, 30f, 30f)]
+    public void A_known_size_is_kept_while_it_fits(float known, float height, float expected) =>
+        Assert.Equal(expected, TextFit.Fit("PLAY", 20f, 40f, 300, height, new Even(), [], [], known), 0.6f);
+
     [Fact]
     public void Explicit_line_breaks_are_kept()
     {
