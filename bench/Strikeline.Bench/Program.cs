@@ -23,6 +23,7 @@ public static class Program
         if (args.Length > 0 && args[0] == FontLoadBench.Switch) return FontLoadBench.Run();
         if (args.Length > 0 && args[0] == FontLoadBench.ChildSwitch) return FontLoadBench.RunInWindow();
         if (args.Contains(OptionsScreenBench.Switch)) return OptionsScreenBench.Run();
+        if (args.Contains(LooksBench.Switch)) return LooksBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

@@ -6,8 +6,7 @@ public class OptionsWindowTests
 
     /// <summary>
     /// The options screen drawn over the main menu and over the pause dialog, and a new resolution that
-    /// nobody keeps going back after fifteen seconds. This build's window does not yet log the video it
-    /// applies, so the settings' own values are read through the console's setting lines.
+    /// nobody keeps going back after fifteen seconds: the window grows to it and back, as its video lines say.
     /// </summary>
     [Fact]
     public void The_screen_opens_over_the_menu_and_the_pause_dialog_and_an_unkept_resolution_goes_back()
@@ -48,6 +47,9 @@ public class OptionsWindowTests
         Assert.True(set >= 0, "the width was not set");
         Assert.Contains("setting video.width = 1280", log[set..]);
         Assert.Contains("setting video.height = 720", log[set..]);
+        int grown = Array.IndexOf(log, "Window: video windowed 1600x900 vsync on cap 60");
+        Assert.True(grown > 0, "the window never applied 1600x900");
+        Assert.Contains("Window: video windowed 1280x720 vsync on cap 60", log[grown..]);
 
         foreach (var shot in new[] { "menu-options.png", "pause-options.png" })
         {
@@ -58,7 +60,11 @@ public class OptionsWindowTests
             Assert.True(picture.Share(950, 620, 1110, 650, Picture.IsOrange) > 0.6, shot + ": no BACK button");
         }
         using (var confirm = new Picture(run.File("confirm.png")))
-            Assert.True(confirm.Share(450, 410, 610, 450, IsKeepGreen) > 0.5, "no KEEP button after the change of resolution");
+        {
+            // The window is 1600x900 by then, and the screen is drawn a quarter larger.
+            Assert.Equal((1600, 900), (confirm.Width, confirm.Height));
+            Assert.True(confirm.Share(563, 513, 762, 562, IsKeepGreen) > 0.5, "no KEEP button after the change of resolution");
+        }
         using (var pause = new Picture(run.File("pause.png")))
             Assert.True(pause.Share(160, 140, 300, 170, Picture.IsOrange) < 0.2, "the options screen is still up after Escape");
     }

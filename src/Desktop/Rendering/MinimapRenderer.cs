@@ -148,6 +148,7 @@ internal sealed class MinimapRenderer(GpuCache gpu)
         float size = MathF.Max(1.5f, view.MarkerSize * scale);
         float radians = angle * MathF.PI / 180f;
         float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        bool colourSafe = world.Settings.Accessibility.ColourSafeMarkers.Value;
         for (int i = 0; i < markers.Count; i++)
         {
             var m = markers[i];
@@ -156,44 +157,111 @@ internal sealed class MinimapRenderer(GpuCache gpu)
             var pos = middle + Turn(new Vector2(p.X - centre.X, p.Z - centre.Y), cos, sin) * perMetre;
             float reach = size * 2.5f;
             if (pos.X < rect.X - reach || pos.X > rect.X + rect.Width + reach || pos.Y < rect.Y - reach || pos.Y > rect.Y + rect.Height + reach) continue;
-            var color = SceneRenderer.ToRl(m.Color);
-            switch (m.Kind)
+            var (shape, colour) = MarkerLook.For(m.Kind, m.Color, colourSafe);
+            var color = SceneRenderer.ToRl(colour);
+            var dir = new Vector2(0, -1);
+            if (shape is MarkerShape.Arrow or MarkerShape.NotchedArrow)
             {
-                case MarkerKind.Player:
-                    var f = m.Transform.Forward;
-                    var dir = Turn(new Vector2(f.X, f.Z), cos, sin);
-                    dir = dir.LengthSquared() > 1e-8f ? Vector2.Normalize(dir) : new Vector2(0, -1);
-                    Arrow(pos, dir, size * 1.35f, MarkerEdge);
-                    Arrow(pos, dir, size, color);
-                    break;
-                case MarkerKind.Objective:
-                    Raylib.DrawPoly(pos, 4, size * 1.6f, 0, MarkerEdge);
-                    Tape?.Polygon(pos, 4, size * 1.6f, 0, MarkerEdge);
-                    Raylib.DrawPoly(pos, 4, size * 1.25f, 0, color);
-                    Tape?.Polygon(pos, 4, size * 1.25f, 0, color);
-                    break;
-                default:
-                    Raylib.DrawCircleV(pos, size + MathF.Max(1, scale), MarkerEdge);
-                    Tape?.Circle(pos, size + MathF.Max(1, scale), MarkerEdge);
-                    Raylib.DrawCircleV(pos, size, color);
-                    Tape?.Circle(pos, size, color);
-                    break;
+                var f = m.Transform.Forward;
+                var turned = Turn(new Vector2(f.X, f.Z), cos, sin);
+                if (turned.LengthSquared() > 1e-8f) dir = Vector2.Normalize(turned);
             }
+            DrawMarker(shape, pos, dir, size, scale, color);
+        }
+    }
+
+    private void DrawMarker(MarkerShape shape, Vector2 pos, Vector2 dir, float size, float scale, RlColor color)
+    {
+        switch (shape)
+        {
+            case MarkerShape.Arrow:
+                Arrow(pos, dir, size * 1.35f, MarkerEdge);
+                Arrow(pos, dir, size, color);
+                break;
+            case MarkerShape.NotchedArrow:
+                Arrow(pos, dir, size * 1.45f, MarkerEdge, notch: true);
+                Arrow(pos, dir, size * 1.1f, color, notch: true);
+                break;
+            case MarkerShape.Diamond:
+                Raylib.DrawPoly(pos, 4, size * 1.6f, 0, MarkerEdge);
+                Tape?.Polygon(pos, 4, size * 1.6f, 0, MarkerEdge);
+                Raylib.DrawPoly(pos, 4, size * 1.25f, 0, color);
+                Tape?.Polygon(pos, 4, size * 1.25f, 0, color);
+                break;
+            case MarkerShape.RingedDiamond:
+                float edge = MathF.Max(1, scale);
+                Ring(pos, size * 1.75f - edge, size * 2.25f + edge, MarkerEdge);
+                Ring(pos, size * 1.75f, size * 2.25f, color);
+                Raylib.DrawPoly(pos, 4, size * 1.35f, 0, MarkerEdge);
+                Tape?.Polygon(pos, 4, size * 1.35f, 0, MarkerEdge);
+                Raylib.DrawPoly(pos, 4, size, 0, color);
+                Tape?.Polygon(pos, 4, size, 0, color);
+                break;
+            case MarkerShape.Cross:
+                float arm = size * 1.25f, half = MathF.Max(1f, size * 0.32f), rim = MathF.Max(1, scale);
+                Bar(pos, new Vector2(1, 1), arm + rim, half + rim, MarkerEdge);
+                Bar(pos, new Vector2(1, -1), arm + rim, half + rim, MarkerEdge);
+                Bar(pos, new Vector2(1, 1), arm, half, color);
+                Bar(pos, new Vector2(1, -1), arm, half, color);
+                break;
+            default:
+                Raylib.DrawCircleV(pos, size + MathF.Max(1, scale), MarkerEdge);
+                Tape?.Circle(pos, size + MathF.Max(1, scale), MarkerEdge);
+                Raylib.DrawCircleV(pos, size, color);
+                Tape?.Circle(pos, size, color);
+                break;
         }
     }
 
     /// <summary>Turns a ground offset (x, z) by the map's turn into screen pixels' directions.</summary>
     private static Vector2 Turn(Vector2 d, float cos, float sin) => new(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
 
-    private void Arrow(Vector2 at, Vector2 dir, float size, RlColor color)
+    private void Arrow(Vector2 at, Vector2 dir, float size, RlColor color, bool notch = false)
     {
         var side = new Vector2(-dir.Y, dir.X);
         var tip = at + dir * (size * 2.2f);
         var left = at - dir * (size * 1.2f) + side * (size * 1.5f);
         var right = at - dir * (size * 1.2f) - side * (size * 1.5f);
+        if (!notch)
+        {
+            Triangle(tip, left, right, color);
+            return;
+        }
+        // The back cut in towards the tip: an arrowhead, not a triangle.
+        var back = at - dir * (size * 0.2f);
+        Triangle(tip, left, back, color);
+        Triangle(tip, back, right, color);
+    }
+
+    /// <summary>A straight bar through <paramref name="centre"/> along <paramref name="along"/>, reaching <paramref name="reach"/> each way.</summary>
+    private void Bar(Vector2 centre, Vector2 along, float reach, float halfWidth, RlColor color)
+    {
+        along = Vector2.Normalize(along);
+        var side = new Vector2(-along.Y, along.X) * halfWidth;
+        var a = centre - along * reach;
+        var b = centre + along * reach;
+        Triangle(a + side, b + side, b - side, color);
+        Triangle(a + side, b - side, a - side, color);
+    }
+
+    private void Ring(Vector2 centre, float inner, float outer, RlColor color)
+    {
+        const int segments = 20;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Triangle(centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, color);
+            Triangle(centre + d0 * inner, centre + d1 * outer, centre + d1 * inner, color);
+        }
+    }
+
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
         // The graphics side fills triangles given anticlockwise on screen.
-        if ((left.X - tip.X) * (right.Y - tip.Y) - (left.Y - tip.Y) * (right.X - tip.X) > 0) (left, right) = (right, left);
-        Raylib.DrawTriangle(tip, left, right, color);
-        Tape?.Triangle(tip, left, right, color);
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
+        Tape?.Triangle(a, b, c, color);
     }
 }

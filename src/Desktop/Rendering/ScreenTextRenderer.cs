@@ -19,6 +19,9 @@ internal sealed class ScreenTextRenderer(Fonts fonts)
     // Each text's lines, split again only when its text changes.
     private readonly Dictionary<ScreenText, (string Text, string[] Lines)> split = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The player's text scale, 1 to 2, for the texts placed on the view; those that follow an object grow with the object's scale.</summary>
+    public float TextFactor { get; set; } = 1f;
+
     public void Draw(DrawList plan, int width, int height, float canvasScale)
     {
         var texts = plan.ScreenTexts;
@@ -39,13 +42,15 @@ internal sealed class ScreenTextRenderer(Fonts fonts)
                 if (depth <= view.Near) continue;
                 at = Raylib.GetWorldToScreenEx(position, Camera3DOf(view), width, height);
                 float lineHeight = text.WorldLineHeight * height / (2f * depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
-                size = lineHeight / LineSpacing;
+                // The game grows a speech bubble, its plate and its words together.
+                var m = text.Transform.WorldMatrix;
+                size = lineHeight / LineSpacing * new Vector3(m.M21, m.M22, m.M23).Length();
                 if (size < 4f) continue; // too far to read
             }
             else
             {
                 at = new Vector2(text.ViewportPosition.X * width, text.ViewportPosition.Y * height);
-                size = text.FontSize * canvasScale;
+                size = text.FontSize * canvasScale * TextFactor;
             }
             DrawLines(text, Lines(text), at, size);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Strikeline.Engine;
+using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Kits.Minimap;
 using EngineColor = Strikeline.Engine.Color;
@@ -24,7 +25,12 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     {
         public string Text = "";
         public float FontSize;
+        public float Grown;
+        public float Drawn;
         public float Width;
+        public float Height;
+        public float SearchedWidth;
+        public float SearchedHeight;
         public bool Bold;
         public readonly List<string> Lines = [];
         public readonly List<float> LineWidths = [];
@@ -96,6 +102,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     public void DrawPrepared(World world)
     {
         float scale = Scale;
+        float textFactor = Math.Clamp(world.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
         var list = world.Ui.DrawList;
         int ringAfter = FocusOutline.DrawnAfter(world.Ui.Focused, list);
         for (int i = 0; i < list.Count; i++)
@@ -105,10 +112,40 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
-            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, screen, scale);
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+                DrawText(text, textFactor > 1f ? BesideIcons(obj, screen, world.Ui.CanvasSize, scale) : screen, scale, textFactor);
             if (i == ringAfter) FocusOutline.Draw(world.Ui.Focused!, list, screens, scale, tape);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
+    }
+
+    /// <summary>
+    /// A grown text keeps clear of the icons that sit inside its box at the left or right end (a button's
+    /// icon, held by the text's widget or by the widget the text covers): the box it fits into loses the
+    /// icon's width at both ends, so it stays centred where it was.
+    /// </summary>
+    private static Rectangle BesideIcons(SceneObject obj, Rectangle box, Vector2 canvas, float scale)
+    {
+        float inset = IconInset(obj.Transform.Children, obj, box, canvas, scale);
+        if (obj.Transform.Parent is { } parent) inset = MathF.Max(inset, IconInset(parent.Children, obj, box, canvas, scale));
+        inset = MathF.Min(inset, box.Width * 0.35f);
+        return inset <= 0 ? box : new Rectangle(box.X + inset, box.Y, box.Width - 2 * inset, box.Height);
+    }
+
+    private static float IconInset(IReadOnlyList<Strikeline.Engine.Scenes.Transform> widgets, SceneObject text, Rectangle box, Vector2 canvas, float scale)
+    {
+        float inset = 0;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var icon = widgets[i].SceneObject;
+            if (icon == text || !icon.ActiveSelf || icon.GetComponent<UiImage>() is not { Enabled: true, Sprite: not null } || icon.GetComponent<UiRect>() is not { } rect) continue;
+            var c = rect.Compute(canvas);
+            float left = c.X * scale, right = (c.X + c.Width) * scale, top = c.Y * scale, bottom = (c.Y + c.Height) * scale;
+            bool inside = left >= box.X - 1 && right <= box.X + box.Width + 1 && bottom > box.Y && top < box.Y + box.Height;
+            if (!inside || right - left >= box.Width * 0.5f) continue;
+            inset = MathF.Max(inset, left + right < 2 * box.X + box.Width ? right - box.X : box.X + box.Width - left);
+        }
+        return inset;
     }
 
     private void DrawImage(UiImage image, Rectangle r, EngineColor tint)
@@ -160,12 +197,12 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         }
     }
 
-    private void DrawText(UiText text, Rectangle r, float scale)
+    private void DrawText(UiText text, Rectangle r, float scale, float textFactor)
     {
         var font = text.Bold ? fonts.Bold : fonts.Regular;
-        float size = text.FontSize * scale;
-        var layout = Layout(text, font, size, r.Width);
-        float lineHeight = size * 1.15f;
+        var layout = Layout(text, font, text.FontSize * scale, text.FontSize * scale * textFactor, r.Width, r.Height);
+        float size = layout.Drawn;
+        float lineHeight = size * TextFit.LineSpacing;
         float total = lineHeight * layout.Lines.Count;
         float y = text.VerticalAlign switch
         {
@@ -196,43 +233,36 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         }
     }
 
-    /// <summary>Breaks the text into lines that fit the width, at spaces, keeping explicit line breaks.</summary>
-    private TextLayout Layout(UiText text, Font font, float size, float width)
+    /// <summary>The text's lines at the size it is drawn: grown by the text scale as far as its box allows (see <see cref="TextFit"/>).</summary>
+    private TextLayout Layout(UiText text, Font font, float size, float grown, float width, float height)
     {
-        if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Width == width && cached.Bold == text.Bold)
+        if (layouts.TryGetValue(text, out var cached) && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Grown == grown
+            && cached.Width == width && cached.Height == height && cached.Bold == text.Bold)
             return cached;
+        // A box that only pulses keeps the size found for it, so the text neither searches again each frame nor jitters.
+        float known = cached is not null && ReferenceEquals(cached.Text, text.Text) && cached.FontSize == size && cached.Grown == grown && cached.Bold == text.Bold
+            && Near(width, cached.SearchedWidth) && Near(height, cached.SearchedHeight) ? cached.Drawn : 0f;
         cached ??= new TextLayout();
         layouts[text] = cached;
         cached.Text = text.Text;
         cached.FontSize = size;
+        cached.Grown = grown;
         cached.Width = width;
+        cached.Height = height;
         cached.Bold = text.Bold;
-        cached.Lines.Clear();
-        cached.LineWidths.Clear();
-        foreach (var paragraph in text.Text.Split('\n'))
+        cached.Drawn = TextFit.Fit(text.Text, size, grown, width, height, new FontMeasure(font), cached.Lines, cached.LineWidths, known);
+        if (known == 0f || cached.Drawn != known)
         {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, Spacing).X > width)
-                {
-                    Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            Add(line);
+            cached.SearchedWidth = width;
+            cached.SearchedHeight = height;
         }
         return cached;
 
-        void Add(string line)
-        {
-            cached.Lines.Add(line);
-            cached.LineWidths.Add(Raylib.MeasureTextEx(font, line, size, Spacing).X);
-        }
+        static bool Near(float a, float b) => MathF.Abs(a - b) <= 0.1f * b;
+    }
+
+    private sealed class FontMeasure(Font font) : ITextMeasure
+    {
+        public float Width(string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing).X;
     }
 }

@@ -136,6 +136,7 @@ internal sealed class WindowSession : IDisposable
         Tape?.Reset();
         bool hidden = ui.Prepare(game, w, h);
         scene.Draw(game, w, h, hidden);
+        texts.TextFactor = Math.Clamp(game.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
         if (!hidden) texts.Draw(scene.Plan, w, h, ui.Scale);
         if (!hidden && video is not null) BrightnessPass.Draw(videoSettings.Brightness.Value, w, h);
         ui.DrawPrepared(game);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 
 namespace Strikeline.Game.Menus;
 
@@ -12,10 +13,12 @@ public sealed class CameraDrift : Behaviour
     public float secondsPerPass = 40f;
     private float phase;
 
+    public float Phase => phase;
+
     protected override void Update()
     {
-        // Real time, so the view keeps gliding behind menus opened over a paused game.
-        phase += World.Clock.UnscaledDeltaTime / secondsPerPass;
+        // Real time, so the view keeps gliding behind menus opened over a paused game; reduced motion holds it where it is.
+        if (!World.Settings.StillPicture()) phase += World.Clock.UnscaledDeltaTime / secondsPerPass;
         float t = 0.5f - 0.5f * MathF.Cos(phase * MathF.PI);
         var position = Vector3.Lerp(start, end, t);
         Transform.Position = position;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 using Strikeline.Kits.Tweening;
 
 namespace Strikeline.Game.Selection;
@@ -39,6 +41,11 @@ public sealed class ScaleUpDownNew : Behaviour
     private bool enableOfCreationPending;
     private long creationFrame;
     private TweenHandle running;
+    private Vector3 restScale;
+    private bool looping, heldStill;
+
+    /// <summary>True while reduced motion keeps a pulse of this behaviour from running.</summary>
+    public bool HeldStill => heldStill;
 
     protected override void Awake()
     {
@@ -61,6 +68,23 @@ public sealed class ScaleUpDownNew : Behaviour
 
     protected override void OnDisable() => enableOfCreationPending = false;
 
+    // Reduced motion stops a pulse at its rest size; turned off again, the pulse starts over from there.
+    protected override void Update()
+    {
+        bool still = World.Settings.StillPicture();
+        if (still && looping && !heldStill)
+        {
+            running.Stop();
+            Transform.LocalScale = restScale;
+            heldStill = true;
+        }
+        else if (!still && heldStill)
+        {
+            heldStill = false;
+            Request();
+        }
+    }
+
     /// <summary>The end of the single scale-to: sends <see cref="targetFunction"/> to <see cref="targetObject"/>.</summary>
     public void CallTargetFunctionST()
     {
@@ -75,6 +99,9 @@ public sealed class ScaleUpDownNew : Behaviour
 
     private void Request()
     {
+        restScale = Transform.LocalScale;
+        heldStill = false;
+        looping = ScaleByFlag && !callFuncOnEnd || !ScaleToOnceFlag && ScaleToFlag;
         // A request for nothing leaves the pulse already running alone: pulses last as long as their object.
         if (ScaleByFlag && !callFuncOnEnd)
         {

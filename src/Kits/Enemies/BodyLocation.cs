@@ -49,6 +49,7 @@ public sealed class BodyLocation : Behaviour, IHittable
         var owner = Owner;
         if (owner is null || !owner.IsAlive) return; // the dead take no more hits
         owner.Hurt(hit.Damage * DamageMultiplier);
+        if (hit.FromPlayer) World.Services.Get<PlayerHits>().Report(World.Clock.UnscaledTime, Part == BodyPart.Head, owner.HitPoints <= 0f);
         if (IsHeadshot(in hit, owner)) CountHeadshot();
         owner.AfterHit(in hit);
     }

@@ -4,6 +4,7 @@ using Strikeline.Engine.Input;
 using Strikeline.Engine.Physics;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 using Strikeline.Kits.Combat;
 
 namespace Strikeline.Kits.FirstPerson;
@@ -138,9 +139,10 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         Transform.LocalRotation = Euler.FromDegrees(0, Yaw, 0);
     }
 
-    /// <summary>Kicks the view up by a weapon's recoil; it settles back over a moment.</summary>
+    /// <summary>Kicks the view up by a weapon's recoil, as strongly as the player's shake setting allows; it settles back over a moment.</summary>
     public void AddRecoil(float degrees)
     {
+        degrees *= World.Settings.ShakeFactor();
         float before = Pitch;
         Pitch = Math.Clamp(Pitch + degrees, -85f, 85f);
         kick += Pitch - before;
@@ -233,7 +235,8 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         eyeHeight += (targetEye - eyeHeight) * MathF.Min(1f, dt * 12f);
         float groundSpeed = Speed;
         if (Grounded && groundSpeed > 0.5f) bobPhase += dt * groundSpeed * 2.1f;
-        float bob = Grounded ? MathF.Sin(bobPhase) * 0.035f * MathF.Min(1f, groundSpeed / WalkSpeed) : 0f;
+        // Reduced motion keeps the eye level while walking.
+        float bob = Grounded && !World.Settings.StillPicture() ? MathF.Sin(bobPhase) * 0.035f * MathF.Min(1f, groundSpeed / WalkSpeed) : 0f;
         // The view settles back from the recoil within a fraction of a second.
         float settle = kick * MathF.Min(1f, dt * 7f);
         kick -= settle;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Strikeline.Engine;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 using Strikeline.Engine.Ui;
 using Strikeline.Kits.Combat;
 using Strikeline.Kits.FirstPerson.Weapons;
@@ -19,14 +20,15 @@ public sealed class PlayerHud : Behaviour
     private const float DirectionSeconds = 1.4f;
     private static readonly string[] Numbers = MakeNumbers(1000);
 
-    private readonly UiRect[] crossBars = new UiRect[4];
-    private readonly SceneObject[] hitMarks = new SceneObject[4];
     private readonly UiImage[] directionMarks = new UiImage[Directions];
-    private SceneObject crosshair = null!, scope = null!, ammoPanel = null!, reloadBar = null!;
+    private SceneObject scope = null!, ammoPanel = null!, reloadBar = null!;
     private UiImage flash = null!, reloadFill = null!;
     private UiText weaponName = null!, magazine = null!, reserve = null!;
     private Weapon? shownWeapon;
     private int shownMagazine = -1, shownReserve = -1;
+
+    /// <summary>The sights and the hit marker.</summary>
+    public Crosshair Crosshair { get; private set; } = null!;
 
     /// <summary>Lays the HUD out on a canvas of its own, under the mission's widgets.</summary>
     public static PlayerHud Build(Scene scene, int sortOrder = -1)
@@ -49,22 +51,7 @@ public sealed class PlayerHud : Behaviour
         Image(scene, hud.scope, "ScopeV", Vector2.Zero, new Vector2(2, 680), new Color(0, 0, 0, 230));
         Image(scene, hud.scope, "ScopeDot", Vector2.Zero, new Vector2(6, 6), new Color(220, 40, 30)).GetComponent<UiImage>()!.Roundness = 0.5f;
 
-        hud.crosshair = scene.CreateObject("Crosshair", root);
-        hud.crosshair.AddComponent<UiRect>().Stretch();
-        var white = new Color(240, 244, 240, 220);
-        Image(scene, hud.crosshair, "Dot", Vector2.Zero, new Vector2(3, 3), white);
-        for (int i = 0; i < 4; i++)
-        {
-            bool vertical = i < 2;
-            var bar = Image(scene, hud.crosshair, "Bar" + i, Vector2.Zero, vertical ? new Vector2(2, 11) : new Vector2(11, 2), white);
-            hud.crossBars[i] = bar.GetComponent<UiRect>()!;
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            float sx = i % 2 == 0 ? -1 : 1, sy = i < 2 ? -1 : 1;
-            hud.hitMarks[i] = Image(scene, root, "HitMark" + i, new Vector2(sx * 11, sy * 11), new Vector2(6, 6), new Color(255, 255, 255, 235));
-            hud.hitMarks[i].SetActive(false);
-        }
+        hud.Crosshair = Crosshair.Build(scene, root);
         for (int i = 0; i < Directions; i++)
         {
             float angle = i * MathF.Tau / Directions;
@@ -105,17 +92,10 @@ public sealed class PlayerHud : Behaviour
 
         bool zoomed = inventory is { IsZoomed: true };
         scope.SetActive(zoomed && alive);
-        crosshair.SetActive(weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Stats.CanZoom));
-        if (inventory is not null)
-        {
-            float gap = 5f + inventory.SpreadDegrees * 9f;
-            crossBars[0].Position = new Vector2(0, -gap - 5.5f);
-            crossBars[1].Position = new Vector2(0, gap + 5.5f);
-            crossBars[2].Position = new Vector2(-gap - 5.5f, 0);
-            crossBars[3].Position = new Vector2(gap + 5.5f, 0);
-            bool marker = now - inventory.LastHitTime < 0.15;
-            for (int i = 0; i < 4; i++) hitMarks[i].SetActive(marker);
-        }
+        var settings = World.Settings;
+        bool sights = weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Stats.CanZoom);
+        Crosshair.Show(settings, sights, inventory?.SpreadDegrees ?? 0f);
+        Crosshair.ShowHit(settings, World.Services.Get<PlayerHits>(), now);
 
         ammoPanel.SetActive(weapon is not null);
         if (weapon is not null)
@@ -146,7 +126,7 @@ public sealed class PlayerHud : Behaviour
     private void ShowHurt(FirstPersonPlayer? player, double now)
     {
         float since = player is null ? float.MaxValue : (float)(now - player.LastHitTime);
-        float strength = since < FlashSeconds ? (1f - since / FlashSeconds) * MathF.Min(1f, 0.35f + player!.LastHitDamage / 20f) : 0f;
+        float strength = since < FlashSeconds ? (1f - since / FlashSeconds) * MathF.Min(1f, 0.35f + player!.LastHitDamage / 20f) * World.Settings.FlashFactor() : 0f;
         if (player is { IsAlive: false }) strength = MathF.Max(strength, 0.45f);
         flash.Color = new Color(200, 0, 0, (byte)(strength * 110));
 

@@ -29,7 +29,10 @@ internal static class ObjectiveArrow
     private static readonly Material ShaftLook = new() { Color = Theme.Accent, Lit = false };
     private static readonly Material RimLook = new() { Color = Theme.AccentDark, Lit = false };
 
-    private enum Tone { Head, Shaft, Rim }
+    private enum Tone { Head, Shaft, Rim, Outline }
+
+    /// <summary>How much wider than the arrow its dark outline is, for colour-safe markers.</summary>
+    public const float OutlineGrowth = 1.22f;
 
     public static void Build(Scene scene, LevelRig rig)
     {
@@ -41,18 +44,25 @@ internal static class ObjectiveArrow
             arrow.Transform.LocalPosition = ViewOffset;
             var pointer = arrow.AddComponent<arrowPoint>();
             for (int n = 1; n <= rig.destinations.Count; n++) pointer.SetDestination(n, rig.destinations[n - 1]);
+            // First, so it lies under the arrow wherever the overlay is drawn in order.
+            var outline = Piece(scene, arrow, "ArrowOutline", Tone.Outline, ObjectiveArrowLooks.OutlineLook);
+            outline.SetActive(false);
+            var headPiece = Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook);
+            var shaft = Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook);
+            var rim = Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook);
+            arrow.AddComponent(new ObjectiveArrowLooks(outline, headPiece.GetComponent<MeshRenderer>()!, shaft.GetComponent<MeshRenderer>()!, rim.GetComponent<MeshRenderer>()!, HeadLook, ShaftLook, RimLook));
+            // A speech bubble's words stay readable: the arrow, outline and all, steps aside while one covers it.
             var give = new ArrowMakesWay { eye = head, camera = head.SceneObject.GetComponent<Camera>() };
-            give.pieces.Add(Piece(scene, arrow, "ArrowHead", Tone.Head, HeadLook));
-            give.pieces.Add(Piece(scene, arrow, "ArrowShaft", Tone.Shaft, ShaftLook));
-            give.pieces.Add(Piece(scene, arrow, "ArrowRim", Tone.Rim, RimLook));
+            foreach (var piece in new[] { outline, headPiece, shaft, rim }) give.pieces.Add(piece.GetComponent<MeshRenderer>()!);
             arrow.AddComponent(give);
         }
     }
 
-    private static MeshRenderer Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
+    private static SceneObject Piece(Scene scene, SceneObject arrow, string name, Tone tone, Material material)
     {
         var piece = scene.CreateObject(name, arrow);
-        return piece.AddComponent(new MeshRenderer { Mesh = LevelMeshes.Cached("objective-arrow-" + name, () => Model(tone)), Material = material, Overlay = true });
+        piece.AddComponent(new MeshRenderer { Mesh = LevelMeshes.Cached("objective-arrow-" + name, () => Model(tone)), Material = material, Overlay = true });
+        return piece;
     }
 
     /// <summary>The arrow's outline in its flat plane (x right, z back), the tip first, centred on the origin along its length.</summary>
@@ -71,7 +81,19 @@ internal static class ObjectiveArrow
         var outline = Outline();
         var mesh = new ArrowMesh();
         float h = Thickness / 2;
-        if (tone is Tone.Head or Tone.Shaft)
+        if (tone == Tone.Outline)
+        {
+            // A flat, wider copy just above the arrow: seen from below, as the arrow mostly is, it rims the whole shape.
+            float y = h + 0.01f;
+            Vector3 At(int i) => new(outline[i].X * OutlineGrowth, y, outline[i].Y * OutlineGrowth);
+            foreach (var normal in (ReadOnlySpan<Vector3>)[Axes.Up, -Axes.Up])
+            {
+                mesh.Triangle(At(0), At(1), At(6), normal);
+                mesh.Triangle(At(2), At(3), At(4), normal);
+                mesh.Triangle(At(2), At(4), At(5), normal);
+            }
+        }
+        else if (tone is Tone.Head or Tone.Shaft)
         {
             foreach (float y in (ReadOnlySpan<float>)[h, -h])
             {

@@ -121,6 +121,7 @@ public static class Speakers
 
         var bubble = scene.CreateObject(BubbleName, speaker);
         bubble.Transform.LocalPosition = new Vector3(0, BubbleHeight, 0);
+        bubble.AddComponent<BubbleSize>();
         var glow = SpeakerMeshes.Glow(SpeakerMeshes.Paper);
         scene.CreateObject("Rim", bubble).AddComponent(new MeshRenderer { Mesh = SpeakerMeshes.PlateRim, Material = SpeakerMeshes.Glow(SpeakerMeshes.Ink) });
         scene.CreateObject("Plate", bubble).AddComponent(new MeshRenderer { Mesh = SpeakerMeshes.PlateFill, Material = glow });

@@ -5,6 +5,7 @@ using Strikeline.Engine.Input;
 using Strikeline.Engine.Physics;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 using Strikeline.Kits.Combat;
 
 namespace Strikeline.Kits.FirstPerson.Weapons;
@@ -232,11 +233,7 @@ public sealed class WeaponInventory : Behaviour
         kickBack = MathF.Min(0.09f, kickBack + 0.02f + stats.Recoil * 0.008f);
         World.Services.Get<Battlefield>().MakeNoise(origin, stats.Loudness, World.Clock.Time);
         audio?.PlayOneShot(WeaponSounds.ShotOf(stats.Frame), 0.9f);
-        if (!IsZoomed)
-        {
-            weapon.Flash?.SetActive(true);
-            flashLeft = 0.05f;
-        }
+        if (!IsZoomed && MuzzleFlash.Show(weapon.Flash, World.Settings.FlashFactor())) flashLeft = 0.05f;
     }
 
     /// <summary>Full damage up close, falling to half between the fall-off start and the range.</summary>
