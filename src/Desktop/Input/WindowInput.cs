@@ -23,8 +23,11 @@ internal sealed class WindowInput(KeyTaps taps) : IInputSource
     /// <summary>The cursor is hidden and held by the window; the mouse only turns the view.</summary>
     public bool CursorCaptured { get; private set; }
 
+    public PadInput Pad { get; } = new();
+
     public void Capture(InputState state, IPlatform platform)
     {
+        Pad.Capture(state.Pad, Suppressed);
         if (Suppressed)
         {
             foreach (var (key, _) in KeyMap.Pairs) state.SetKey(key, false);

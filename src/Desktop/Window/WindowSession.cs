@@ -60,7 +60,7 @@ internal sealed class WindowSession : IDisposable
         return session;
     }
 
-    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log);
+    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log, input.Pad);
     public IInputSource Input => input;
     public bool HasSound => audio.Ready;
     public float UiScale => ui.Scale;
@@ -110,6 +110,7 @@ internal sealed class WindowSession : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
+        input.Pad.AfterFrame(game);
         input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);
 
         string? error = null;

@@ -153,7 +153,7 @@ public static class Speakers
             guiTextComponent = text,
             additionalTextSections = [.. voice.Tips],
         });
-        speaker.AddComponent(new AccelerateTyping { keysToAccelerateTyping = [Key.E, Key.Enter], acceleratedCharactersPerSecond = 90f });
+        speaker.AddComponent(new AccelerateTyping { acceleratedCharactersPerSecond = 90f });
         speaker.AddComponent(new TalkWhenNear { icon = icon.Transform, speechBubble = bubble.Transform });
         return figure;
     }
