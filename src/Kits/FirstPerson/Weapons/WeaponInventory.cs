@@ -284,6 +284,8 @@ public sealed class WeaponInventory : Behaviour
         float targetFov = IsZoomed ? weapon.Stats.ZoomFieldOfView / TunedFieldOfView * hip : IsAiming ? AimShare * hip : hip;
         if (fieldOfView < 0f) fieldOfView = hip;
         fieldOfView += (targetFov - fieldOfView) * MathF.Min(1f, dt * 14f);
+        // The easing alone stops a rounding step short of the target, and sprinting waits for the view to be back at the hip.
+        if (MathF.Abs(targetFov - fieldOfView) < 0.01f) fieldOfView = targetFov;
         if (Player is { } player)
         {
             player.LookScale = fieldOfView / hip;
