@@ -1,6 +1,8 @@
 using System.Numerics;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Input;
+using Strikeline.Engine.Ui;
+using Strikeline.Game.Menus;
 using Strikeline.Game.Mission;
 using Strikeline.Kits.FirstPerson;
 using Strikeline.Kits.FirstPerson.Weapons;
@@ -112,5 +114,54 @@ public sealed class PadMissionTests
         Assert.True(m.Paused);
         m.Press(PadButton.Start);
         Assert.False(m.Paused);
+    }
+
+    private static string TextOf(Played m, string name) => m.Game.World.ActiveScene.FindAny(name)!.GetComponent<UiText>()!.Text;
+
+    [Fact]
+    public void The_pause_dialog_names_the_players_bindings_and_the_pads_buttons_while_the_pad_was_used_last()
+    {
+        var m = new Played();
+        m.Game.World.Input.QueueTap(Key.Escape);
+        m.Game.Step();
+        Assert.True(m.Paused);
+        Assert.Equal("Esc goes back to the mission too.", TextOf(m, "pauseDialogHint"));
+        Assert.Equal("W A S D", TextOf(m, "pauseDialogControlsRow0KeysLabel"));
+        Assert.Equal("LEFT BUTTON", TextOf(m, "pauseDialogControlsRow2KeysLabel"));
+        Assert.Equal("1-9 / WHEEL", TextOf(m, "pauseDialogControlsRow5KeysLabel"));
+        Assert.Equal("ESC", TextOf(m, "pauseDialogControlsRow12KeysLabel"));
+
+        m.Run("setting controls.bindings.fire F", "setting controls.bindings.moveForward Up");
+        m.Game.Step();
+        Assert.Equal("F", TextOf(m, "pauseDialogControlsRow2KeysLabel"));
+        Assert.Equal("UP A S D", TextOf(m, "pauseDialogControlsRow0KeysLabel"));
+
+        m.Input.ConnectPad();
+        m.Press(PadButton.Y);
+        Assert.Equal("Start goes back to the mission too.", TextOf(m, "pauseDialogHint"));
+        Assert.Equal("LEFT STICK", TextOf(m, "pauseDialogControlsRow0KeysLabel"));
+        Assert.Equal("RT", TextOf(m, "pauseDialogControlsRow2KeysLabel"));
+        Assert.Equal("LB / RB", TextOf(m, "pauseDialogControlsRow5KeysLabel"));
+
+        m.Input.MoveMouse(new Vector2(40, 0));
+        m.Game.Step();
+        Assert.Equal("Esc goes back to the mission too.", TextOf(m, "pauseDialogHint"));
+        Assert.Equal("F", TextOf(m, "pauseDialogControlsRow2KeysLabel"));
+    }
+
+    [Fact]
+    public void A_speakers_tips_name_the_input_bound_when_he_next_speaks()
+    {
+        var m = new Played();
+        var speaker = m.Game.World.ActiveScene.FindAny("Speaker0")!.GetComponent<Typewriter>()!;
+        Assert.Contains(speaker.additionalTextSections, t => t.Contains("Press M to make it bigger", StringComparison.Ordinal));
+        Assert.Contains(speaker.additionalTextSections, t => t.Contains("Hold E if you want", StringComparison.Ordinal));
+        m.Run("setting controls.bindings.minimap N");
+        m.Game.Step();
+        Assert.Contains(speaker.additionalTextSections, t => t.Contains("Press N to make it bigger", StringComparison.Ordinal));
+        m.Input.ConnectPad();
+        m.Press(PadButton.Y);
+        Assert.Contains(speaker.additionalTextSections, t => t.Contains("Press Back to make it bigger", StringComparison.Ordinal));
+        Assert.Contains(speaker.additionalTextSections, t => t.Contains("Hold Y if you want", StringComparison.Ordinal));
     }
 }
