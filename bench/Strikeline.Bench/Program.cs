@@ -17,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == LevelWindowBench.ChildSwitch) return LevelWindowBench.RunInWindow();
         if (args.Contains(MissionSoakFigures.Switch)) return MissionSoakFigures.Run(args);
         if (args.Length > 0 && args[0] == SpeedBench.Switch) return SpeedBench.Run(args[1..]);
+        if (args.Contains(PadFrameBench.Switch)) return PadFrameBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();
