@@ -65,6 +65,15 @@ internal sealed class PadInput
     /// <summary>After the frame: one log line when a pad came or went, and the frame's rumble to the pad.</summary>
     public void AfterFrame(World world)
     {
+        if (Settle(world) is var (low, high, seconds)) Raylib.SetGamepadVibration(Pad, low, high, seconds);
+    }
+
+    /// <summary>
+    /// Logs a pad coming or going and takes the frame's rumble; returns what the pad should play, or
+    /// nothing when there is no pad or the player turned vibration off (the rumble is dropped then, not kept).
+    /// </summary>
+    internal (float Low, float High, float Seconds)? Settle(World world)
+    {
         var pad = world.Input.Pad;
         if (pad.ConnectionChanged)
             world.Log.Write(pad.Connected ? "Input: gamepad connected: " + pad.Name : "Input: gamepad disconnected");
@@ -74,8 +83,8 @@ internal sealed class PadInput
             vibrateAsked = false;
             (low, high, seconds) = (MathF.Max(low, 0.6f), MathF.Max(high, 0.6f), MathF.Max(seconds, 0.25f));
         }
-        if (seconds <= 0 || !pad.Connected || !world.Settings.Gamepad.Vibration.Value) return;
-        Raylib.SetGamepadVibration(Pad, low, high, seconds);
+        if (seconds <= 0 || !pad.Connected || !world.Settings.Gamepad.Vibration.Value) return null;
+        return (low, high, seconds);
     }
 
     private static float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
