@@ -10,8 +10,24 @@ namespace Strikeline.Game.Menus;
 public sealed class PromptLabel : Behaviour
 {
     public Func<Prompts, string>? build;
+    private string? template;
     private int stamp = -1;
     private UiText? text;
+
+    /// <summary>
+    /// A sentence with "{action}" names, used when there is no <see cref="build"/>; setting it writes the
+    /// text at once in a live scene. Set it after the label is on its object.
+    /// </summary>
+    public string? Template
+    {
+        get => template;
+        set
+        {
+            template = value;
+            stamp = -1;
+            Refresh();
+        }
+    }
 
     protected override void OnEnable() => Refresh();
 
@@ -20,11 +36,12 @@ public sealed class PromptLabel : Behaviour
     private void Refresh()
     {
         text ??= GetComponent<UiText>();
-        if (build is null || text is null) return;
-        var prompts = new Prompts(World);
+        // Until the scene is live (a template set while it is built) the text waits for its first frame.
+        if (text is null || SceneObject.World is not { } world || build is null && template is null) return;
+        var prompts = new Prompts(world);
         if (prompts.Stamp == stamp) return;
         stamp = prompts.Stamp;
-        text.Text = build(prompts);
+        text.Text = build is not null ? build(prompts) : prompts.Fill(template!);
     }
 }
 

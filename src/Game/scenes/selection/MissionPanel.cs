@@ -98,7 +98,9 @@ internal static class MissionPanel
         Line(w, brief, "Text5", shown?.text5, 220, 740, 34, 23, Theme.Text);
         var tip = UiFactory.Panel(scene, brief, "TipBox", new Vector2(0, 0), new Vector2(28, 292), new Vector2(756, 76), new Color(8, 10, 16, 160), 0.2f, blocksClicks: false);
         UiFactory.Panel(scene, tip, "TipMark", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(6, 48), Theme.Gold, 0.5f, blocksClicks: false);
-        var tipText = UiFactory.Text(scene, tip, "Text6", scene.World is { } world ? new Prompts(world).Fill(shown?.text6 ?? "") : shown?.text6 ?? "", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(700, 66), 20, Theme.TextDim, TextAlign.Left);
+        var tipText = UiFactory.Text(scene, tip, "Text6", shown?.text6 ?? "", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(700, 66), 20, Theme.TextDim, TextAlign.Left);
+        // A tip may name an input ("{pause}"): the player's own, on the device in hand.
+        tipText.AddComponent(new PromptLabel()).Template = shown?.text6 ?? "";
         w.Set("Text6", tipText);
 
         var actions = UiFactory.Panel(scene, brief, "BriefingActions", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(350, 356), new Color(8, 10, 16, 150), 0.06f, blocksClicks: false);

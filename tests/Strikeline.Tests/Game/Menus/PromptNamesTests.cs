@@ -36,4 +36,16 @@ public sealed class PromptNamesTests
             foreach (var text in new[] { level.text1, level.text2, level.text3, level.text4, level.text5, level.text6, level.text7 })
                 Assert.DoesNotContain("{", new Prompts(world).Fill(text));
     }
+
+    [Fact]
+    public void The_selection_screens_tip_names_the_players_aim_input()
+    {
+        var game = new TestGame(firstScene: "LevelSelection");
+        game.Step(2);
+        var tip = game.World.ActiveScene.FindAny("Text6")!.GetComponent<Strikeline.Engine.Ui.UiText>()!;
+        Assert.Equal("Tip: hold the right mouse button to aim with the sniper rifle.", tip.Text);
+        game.World.Settings.Controls[PlayerAction.Aim].TrySetText("Mouse4", out _);
+        game.Step();
+        Assert.Equal("Tip: hold mouse button 4 to aim with the sniper rifle.", tip.Text);
+    }
 }
