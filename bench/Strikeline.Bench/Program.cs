@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == FontLoadBench.ChildSwitch) return FontLoadBench.RunInWindow();
         if (args.Contains(OptionsScreenBench.Switch)) return OptionsScreenBench.Run();
         if (args.Contains(LooksBench.Switch)) return LooksBench.Run();
+        if (args.Contains(PadFrameBench.Switch)) return PadFrameBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

@@ -26,12 +26,15 @@ internal sealed class WindowInput(KeyTaps taps) : IInputSource
     /// <summary>The cursor is hidden and held by the window; the mouse only turns the view.</summary>
     public bool CursorCaptured { get; private set; }
 
+    public PadInput Pad { get; } = new();
+
     public void Capture(InputState state, IPlatform platform)
     {
+        Pad.Capture(state.Pad, Suppressed);
         if (Suppressed)
         {
             foreach (var (key, _) in KeyMap.Pairs) state.SetKey(key, false);
-            for (int i = 0; i < 3; i++) state.SetMouseButton((EngineMouse)i, false);
+            for (int i = 0; i < InputState.MouseButtonCount; i++) state.SetMouseButton((EngineMouse)i, false);
             state.SetPointer(new Vector2(-1, -1), false);
             return;
         }
@@ -45,6 +48,8 @@ internal sealed class WindowInput(KeyTaps taps) : IInputSource
         state.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         state.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         state.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        state.SetMouseButton(EngineMouse.Side, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Side));
+        state.SetMouseButton(EngineMouse.Extra, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Extra));
         if (CursorCaptured)
         {
             // A held cursor points at nothing: widgets under where it was must not light up or take clicks.

@@ -72,7 +72,7 @@ internal sealed class WindowSession : IDisposable
         return session;
     }
 
-    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log);
+    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log, input.Pad);
     public IInputSource Input => input;
     public bool HasSound => audio.Ready;
     public float UiScale => ui.Scale;
@@ -129,6 +129,7 @@ internal sealed class WindowSession : IDisposable
         ui.UiScalePercent = input.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
         game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
+        input.Pad.AfterFrame(game);
         input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);
 
         string? error = null;

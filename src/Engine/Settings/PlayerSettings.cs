@@ -186,6 +186,12 @@ public sealed class ControlsSettings
     /// <summary>Scales looking while aiming, on top of the slowing a scope already brings.</summary>
     public FloatSetting AimSensitivity { get; }
     public BoolSetting InvertY { get; }
+
+    /// <summary>
+    /// Unscaled mouse motion while the mouse turns the view, on where the system supports it. The window
+    /// library asks for it by itself whenever it holds the cursor and offers no switch, so the choice is kept
+    /// for the player but the window does not act on it.
+    /// </summary>
     public BoolSetting RawMouse { get; }
     public BoolSetting ToggleAim { get; }
     public BoolSetting ToggleCrouch { get; }

@@ -3,9 +3,13 @@ using Strikeline.Engine.Scenes;
 
 namespace Strikeline.Game.Menus;
 
-/// <summary>While one of its keys is held, a typewriter that is typing types faster; letting go restores its rate.</summary>
+/// <summary>
+/// While the player holds the speech-skip action (or one of the extra keys a scene gives it), a typewriter
+/// that is typing types faster; letting go restores its rate.
+/// </summary>
 public sealed class AccelerateTyping : Behaviour
 {
+    /// <summary>Keys that speed the typing up besides the player's own binding.</summary>
     public List<Key> keysToAccelerateTyping = [];
     public float acceleratedCharactersPerSecond = 40f;
 
@@ -22,7 +26,7 @@ public sealed class AccelerateTyping : Behaviour
     protected override void Update()
     {
         if (typewriter is not { Active: true }) return;
-        bool held = false;
+        bool held = World.Actions.Held(PlayerAction.SkipSpeech);
         for (int i = 0; i < keysToAccelerateTyping.Count && !held; i++) held = World.Input.GetKey(keysToAccelerateTyping[i]);
         if (held && !accelerated)
         {

@@ -62,6 +62,8 @@ public sealed class Typewriter : Behaviour
         {
             usingGUIText = false;
         }
+        // The further sections are read now: a speaker's tips may have been worded again since (a rebinding).
+        BuildSections();
         StartSequence(WriteSections(), WriteSequenceName);
     }
 

@@ -102,7 +102,8 @@ public sealed partial class SelectionScene
         SetText(Text3, record.text3);
         SetText(Text4, record.text4);
         SetText(Text5, record.text5);
-        SetText(Text6, record.text6);
+        if (Text6?.GetComponent<PromptLabel>() is { } tip) tip.Template = record.text6;
+        else SetText(Text6, record.text6);
         SetText(Text7, record.text7);
     }
 

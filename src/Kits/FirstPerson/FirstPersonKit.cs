@@ -3,6 +3,7 @@ using Strikeline.Engine.Audio;
 using Strikeline.Engine.Physics;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
+using Strikeline.Engine.Settings;
 using Strikeline.Kits.FirstPerson.Weapons;
 using Strikeline.Kits.Minimap;
 
@@ -32,7 +33,8 @@ public static class FirstPersonKit
         var head = scene.CreateObject("PlayerCamera", root);
         head.Tag = CameraTag;
         head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
-        var camera = head.AddComponent(new Camera { FieldOfView = 70f, Near = 0.05f, Far = 400f });
+        float fieldOfView = scene.World is { } world ? VideoSettings.VerticalDegrees(world.Settings.Video.FieldOfView.Value) : 70f;
+        var camera = head.AddComponent(new Camera { FieldOfView = fieldOfView, Near = 0.05f, Far = 400f });
         player.Camera = camera;
         player.Head = head.Transform;
 

@@ -32,6 +32,8 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     private float eyeHeight = StandingEye;
     private float bobPhase;
     private float kick;
+    private bool crouchLatched;
+    private bool sprintLatched;
 
     /// <summary>The hit points of the active player, published every frame for the mission's health bar.</summary>
     public static float Health { get; set; }
@@ -42,8 +44,16 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     public float CrouchSpeed { get; set; } = 2.3f;
     public float JumpSpeed { get; set; } = 6.2f;
 
-    /// <summary>Degrees turned per pixel of mouse movement.</summary>
+    /// <summary>Degrees turned per pixel of mouse movement at the player's sensitivity 1.</summary>
     public float MouseSensitivity { get; set; } = 0.11f;
+
+    /// <summary>Degrees per second the right stick turns at full tilt, at the pad's sensitivity 1; up and down goes at <see cref="PadPitchShare"/> of it.</summary>
+    public float PadTurnSpeed { get; set; } = 200f;
+
+    public const float PadPitchShare = 0.6f;
+
+    /// <summary>The stick's tilt is raised to this power: fine aim near the centre, full speed at the rim.</summary>
+    public const float PadLookCurve = 1.6f;
 
     /// <summary>Degrees per second for the arrow keys and the on-screen turn buttons.</summary>
     public float KeyTurnSpeed { get; set; } = 130f;
@@ -62,6 +72,9 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 
     /// <summary>Slows looking while aiming through a scope (1 = normal).</summary>
     public float LookScale { get; set; } = 1f;
+
+    /// <summary>Set by the weapons while the player aims: the mouse then turns at the player's aim sensitivity too.</summary>
+    public bool Aiming { get; set; }
 
     public Camera? Camera { get; internal set; }
     public Transform? Head { get; internal set; }
@@ -116,27 +129,64 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 
         var clock = World.Clock;
         bool playing = clock.TimeScale > 0f && IsAlive;
-        CursorFree = playing && (World.Input.GetKey(Key.LeftAlt) || World.Input.GetKey(Key.RightAlt));
+        var actions = World.Actions;
+        CursorFree = playing && actions.Held(PlayerAction.FreeCursor);
         if (playing)
         {
             World.Input.CursorLockRequested = !CursorFree;
-            Look(World.Input, clock.UnscaledDeltaTime, CursorFree);
+            Look(World.Input, actions, World.Settings, clock.UnscaledDeltaTime, CursorFree);
         }
-        Move(World.Input, clock.DeltaTime, playing);
+        else
+        {
+            // A toggled crouch or sprint ends with the player's death and under any dialog or pause.
+            crouchLatched = sprintLatched = false;
+        }
+        Move(World.Input, actions, World.Settings, clock.DeltaTime, playing);
         Health = HitPoints;
     }
 
-    private void Look(InputState input, float realSeconds, bool cursorFree)
+    private void Look(InputState input, ActionMap actions, PlayerSettings settings, float realSeconds, bool cursorFree)
     {
-        var delta = cursorFree ? Vector2.Zero : input.MouseDelta * MouseSensitivity * LookScale;
+        var controls = settings.Controls;
+        float perPixel = MouseSensitivity * controls.MouseSensitivity.Value * (Aiming ? controls.AimSensitivity.Value : 1f);
+        var delta = cursorFree ? Vector2.Zero : input.MouseDelta * perPixel * LookScale;
+        if (controls.InvertY.Value) delta.Y = -delta.Y;
         float keys = TurnInput;
-        if (input.GetKey(Key.Left)) keys -= 1;
-        if (input.GetKey(Key.Right)) keys += 1;
-        float pitchKeys = (input.GetKey(Key.Up) ? 1 : 0) - (input.GetKey(Key.Down) ? 1 : 0);
-        Yaw -= delta.X + keys * KeyTurnSpeed * realSeconds * LookScale;
-        Pitch = Math.Clamp(Pitch - delta.Y + pitchKeys * KeyTurnSpeed * 0.5f * realSeconds * LookScale, -85f, 85f);
+        if (actions.Held(PlayerAction.TurnLeft)) keys -= 1;
+        if (actions.Held(PlayerAction.TurnRight)) keys += 1;
+        float pitchKeys = (actions.Held(PlayerAction.LookUp) ? 1 : 0) - (actions.Held(PlayerAction.LookDown) ? 1 : 0);
+        var stick = PadLook(input.Pad, settings.Gamepad) * (realSeconds * LookScale);
+        Yaw -= delta.X + keys * KeyTurnSpeed * realSeconds * LookScale + stick.X;
+        Pitch = Math.Clamp(Pitch - delta.Y + pitchKeys * KeyTurnSpeed * 0.5f * realSeconds * LookScale + stick.Y, -85f, 85f);
         Yaw %= 360f;
         Transform.LocalRotation = Euler.FromDegrees(0, Yaw, 0);
+    }
+
+    /// <summary>The right stick as degrees per second: right and up positive, after the dead zone and the curve.</summary>
+    private Vector2 PadLook(GamepadState pad, GamepadSettings settings)
+    {
+        if (!pad.Connected) return Vector2.Zero;
+        var stick = GamepadState.ApplyDeadZone(pad.RightStick, settings.DeadZone.Value);
+        float tilt = stick.Length();
+        if (tilt <= 0f) return Vector2.Zero;
+        stick *= MathF.Pow(tilt, PadLookCurve - 1f);
+        float speed = PadTurnSpeed * settings.LookSensitivity.Value;
+        return new Vector2(stick.X * speed, stick.Y * speed * PadPitchShare * (settings.InvertY.Value ? -1f : 1f));
+    }
+
+    /// <summary>
+    /// Whether a hold-or-toggle action is on this frame: held, or, in toggle mode, switched by each press.
+    /// Switching the mode drops the latch, so nothing stays on that the player did not ask for.
+    /// </summary>
+    internal static bool Latch(ActionMap actions, PlayerAction action, bool toggle, ref bool latched)
+    {
+        if (!toggle)
+        {
+            latched = false;
+            return actions.Held(action);
+        }
+        if (actions.Pressed(action)) latched = !latched;
+        return latched;
     }
 
     /// <summary>Kicks the view up by a weapon's recoil, as strongly as the player's shake setting allows; it settles back over a moment.</summary>
@@ -163,7 +213,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     /// <summary>Turns the view by a number of degrees (positive to the right).</summary>
     public void Turn(float degrees) => Yaw -= degrees;
 
-    private void Move(InputState input, float dt, bool playing)
+    private void Move(InputState input, ActionMap actions, PlayerSettings settings, float dt, bool playing)
     {
         var physics = World.Physics;
         var feet = Transform.Position;
@@ -176,13 +226,23 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         bool wantsCrouch = false, wantsJump = false, wantsSprint = false;
         if (playing)
         {
-            if (input.GetKey(Key.W)) wish += forward;
-            if (input.GetKey(Key.S)) wish -= forward;
-            if (input.GetKey(Key.D)) wish += right;
-            if (input.GetKey(Key.A)) wish -= right;
-            wantsCrouch = input.GetKey(Key.C) || input.GetKey(Key.LeftControl);
-            wantsJump = input.GetKeyDown(Key.Space);
-            wantsSprint = input.GetKey(Key.LeftShift) && input.GetKey(Key.W) && !input.GetKey(Key.S);
+            // Keys count full; the left stick counts as far as it is tilted, so a light push walks slowly.
+            float ahead = (actions.Held(PlayerAction.MoveForward) ? 1 : 0) - (actions.Held(PlayerAction.MoveBack) ? 1 : 0);
+            float side = (actions.Held(PlayerAction.MoveRight) ? 1 : 0) - (actions.Held(PlayerAction.MoveLeft) ? 1 : 0);
+            if (input.Pad.Connected)
+            {
+                var stick = GamepadState.ApplyDeadZone(input.Pad.LeftStick, settings.Gamepad.DeadZone.Value);
+                ahead += stick.Y;
+                side += stick.X;
+            }
+            wish = forward * ahead + right * side;
+            var controls = settings.Controls;
+            wantsCrouch = Latch(actions, PlayerAction.Crouch, controls.ToggleCrouch.Value, ref crouchLatched);
+            wantsJump = actions.Pressed(PlayerAction.Jump);
+            bool goingAhead = ahead > 0.5f;
+            wantsSprint = Latch(actions, PlayerAction.Sprint, controls.ToggleSprint.Value, ref sprintLatched) && goingAhead;
+            // A toggled sprint ends when the player stops going forward, as holding the key would.
+            if (!goingAhead) sprintLatched = false;
         }
         if (wish.LengthSquared() > 1) wish = Vector3.Normalize(wish);
 
@@ -255,6 +315,9 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         LastHitFrom = hit.AttackerPosition;
         LastHitTime = World.Clock.UnscaledTime;
         LastHitDamage = hit.Damage;
+        // A graze is a tap on the pad, a heavy hit a hard shake.
+        float strength = Math.Clamp(hit.Damage / 60f, 0.2f, 1f);
+        World.Input.Rumble(strength, strength * 0.7f, 0.12f + strength * 0.2f);
         GetComponent<Engine.Audio.AudioSource>()?.PlayOneShot(Weapons.WeaponSounds.Hurt, 0.8f);
         if (HitPoints <= 0) Die();
     }

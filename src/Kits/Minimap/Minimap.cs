@@ -1,3 +1,4 @@
+using Strikeline.Engine.Input;
 using Strikeline.Engine.Scenes;
 
 namespace Strikeline.Kits.Minimap;
@@ -56,10 +57,10 @@ public sealed class Minimap : Behaviour
 
     protected override void Update()
     {
-        var input = World.Input;
-        if (input.GetKeyDown(Engine.Input.Key.M)) ToggleSize();
-        if (input.GetKeyDown(Engine.Input.Key.Minus)) ChangeHeight(HeightStep);
-        if (input.GetKeyDown(Engine.Input.Key.Equals)) ChangeHeight(-HeightStep);
+        var actions = World.Actions;
+        if (actions.Pressed(PlayerAction.Minimap)) ToggleSize();
+        if (actions.Pressed(PlayerAction.MinimapZoomOut)) ChangeHeight(HeightStep);
+        if (actions.Pressed(PlayerAction.MinimapZoomIn)) ChangeHeight(-HeightStep);
     }
 
     public const float HeightStep = 10f;

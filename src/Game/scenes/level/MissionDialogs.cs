@@ -4,6 +4,7 @@ using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Ads;
+using Strikeline.Game.Menus;
 using Strikeline.Game.Mission;
 
 namespace Strikeline.Game.Scenes.Level;
@@ -94,7 +95,8 @@ internal static class MissionDialogs
             Theme.Secondary, Controller, nameof(CustomContoller.Home));
         UiFactory.Button(scene, body, "pauseDialogOptionsBtn", "OPTIONS", HudLayout.TopLeft, new Vector2(48 + half.X, 306), half, Theme.Secondary,
             nameof(Menus.OptionsMenu), nameof(Menus.OptionsMenu.Open), fontSize: 24);
-        UiFactory.Text(scene, body, "pauseDialogHint", "Esc goes back to the mission too.", HudLayout.TopLeft, new Vector2(40, 378), new Vector2(300, 22), 16, Theme.TextDim);
+        UiFactory.Text(scene, body, "pauseDialogHint", "Esc goes back to the mission too.", HudLayout.TopLeft, new Vector2(40, 378), new Vector2(300, 22), 16, Theme.TextDim)
+            .AddComponent(new PromptLabel { build = p => p.Fill("{Pause} goes back to the mission too.") });
 
         // What the mission asks, at the foot of the buttons' column, level with the bottom of the controls list.
         var goal = UiFactory.Panel(scene, body, "pauseDialogObjective", new Vector2(0, 1), new Vector2(40, -28), new Vector2(300, 92), HudLayout.Inset, 0.1f, blocksClicks: false);

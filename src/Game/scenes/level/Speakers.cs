@@ -45,49 +45,52 @@ public static class Speakers
 
     private readonly record struct Voice(Outfit Outfit, string Greeting, string[] Tips);
 
-    /// <summary>Who stands at each spot of the plan and what he tells the player after the order, in the plan's order.</summary>
+    /// <summary>
+    /// Who stands at each spot of the plan and what he tells the player after the order, in the plan's order;
+    /// "{action}" in a tip names the input the player has for it.
+    /// </summary>
     private static readonly Voice[] Voices =
     [
         new(Outfit.Townsman, "Thank God you came!",
         [
             "The gate ahead opens as you walk up to it. So does every door in town.",
             "Follow the orange arrow over your sights. It points to the next objective.",
-            "Your minimap shows them as red dots. Press M to make it bigger.",
-            "Hold E if you want me to talk faster. Good luck!",
+            "Your minimap shows them as red dots. Press {minimap} to make it bigger.",
+            "Hold {skipSpeech} if you want me to talk faster. Good luck!",
         ]),
         new(Outfit.Townsman, "Careful, friend.",
         [
-            "They hold the market at the end of this alley. Crouch with C behind the stalls.",
-            "Hold the right mouse button to aim. Short bursts, steady hands.",
+            "They hold the market at the end of this alley. Crouch with {crouch} behind the stalls.",
+            "Hold {aim} to aim. Short bursts, steady hands.",
             "Follow the orange arrow over your sights to the next objective.",
-            "Press Esc if you need a breather. The town will wait.",
+            "Press {pause} if you need a breather. The town will wait.",
         ]),
         new(Outfit.Officer, "Good work in the town.",
         [
             "The checkpoint is your last objective. They hide behind the sandbags there.",
-            "Crouch with C behind the barriers. Hold the right mouse button to aim.",
-            "Count the red dots on your minimap. M makes it bigger.",
+            "Crouch with {crouch} behind the barriers. Hold {aim} to aim.",
+            "Count the red dots on your minimap. {Minimap} makes it bigger.",
         ]),
         new(Outfit.Officer, "Glad you made it.",
         [
             "Cross the checkpoint, then the harbour gate. Doors open as you walk up to them.",
             "Follow the orange arrow over your sights. It points to the next objective.",
-            "The minimap shows them as red dots. Press M to enlarge it.",
-            "Esc pauses the fight. Hold E to hear me out faster.",
+            "The minimap shows them as red dots. Press {minimap} to enlarge it.",
+            "{Pause} pauses the fight. Hold {skipSpeech} to hear me out faster.",
         ]),
         new(Outfit.Officer, "Listen up, soldier.",
         [
             "Head down to the checkpoint, then east through the harbour gate.",
-            "Hold the right mouse button to aim. A sniper rifle zooms through its scope.",
-            "Stay low with C behind the barriers and the wrecks.",
-            "Watch the red dots on your minimap. M makes it bigger.",
+            "Hold {aim} to aim. A sniper rifle zooms through its scope.",
+            "Stay low with {crouch} behind the barriers and the wrecks.",
+            "Watch the red dots on your minimap. {Minimap} makes it bigger.",
         ]),
         new(Outfit.Docker, "Welcome to the docks.",
         [
             "The warehouse doors slide open as you walk up to them. Keep moving.",
-            "Containers make good cover. Crouch with C and let them come to you.",
+            "Containers make good cover. Crouch with {crouch} and let them come to you.",
             "Follow the orange arrow over your sights, right out to the jetty.",
-            "Lost them? They are the red dots on your minimap. M enlarges it.",
+            "Lost them? They are the red dots on your minimap. {Minimap} enlarges it.",
         ]),
     ];
 
@@ -152,10 +155,11 @@ public static class Speakers
             breakOnWholeWords = true,
             delayBetweenTextSections = 1.2f,
             guiTextComponent = text,
-            additionalTextSections = [.. voice.Tips],
             captioned = true,
         });
-        speaker.AddComponent(new AccelerateTyping { keysToAccelerateTyping = [Key.E, Key.Enter], acceleratedCharactersPerSecond = 90f });
+        // The tips name the player's own inputs, filled in before he first speaks and again after a rebinding.
+        speaker.AddComponent(new SpeechPrompts { templates = [.. voice.Tips] });
+        speaker.AddComponent(new AccelerateTyping { acceleratedCharactersPerSecond = 90f });
         speaker.AddComponent(new TalkWhenNear
         {
             icon = icon.Transform, speechBubble = bubble.Transform, bubbleCentre = SpeakerMeshes.BubbleBox.Centre, bubbleHalfSize = SpeakerMeshes.BubbleBox.Half,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Strikeline.Engine;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
+using Strikeline.Game.Menus;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
 
@@ -107,6 +108,8 @@ internal static class MissionPanel
         var tip = UiFactory.Panel(scene, brief, "TipBox", new Vector2(0, 0), new Vector2(28, 292), new Vector2(756, 76), new Color(8, 10, 16, 160), 0.2f, blocksClicks: false);
         UiFactory.Panel(scene, tip, "TipMark", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(6, 48), Theme.Gold, 0.5f, blocksClicks: false);
         var tipText = UiFactory.Text(scene, tip, "Text6", shown?.text6 ?? "", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(700, 66), 20, Theme.TextDim, TextAlign.Left);
+        // A tip may name an input ("{pause}"): the player's own, on the device in hand.
+        tipText.AddComponent(new PromptLabel()).Template = shown?.text6 ?? "";
         w.Set("Text6", tipText);
 
         var actions = UiFactory.Panel(scene, brief, "BriefingActions", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(350, 356), new Color(8, 10, 16, 150), 0.06f, blocksClicks: false);

@@ -17,8 +17,9 @@ namespace Strikeline.Kits.FirstPerson.Weapons;
 /// </summary>
 public sealed class WeaponInventory : Behaviour
 {
-    private const float HipFieldOfView = 70f;
-    private const float AimFieldOfView = 56f;
+    /// <summary>The vertical field of view the weapons were tuned at; aiming and scopes keep their share of it at any setting.</summary>
+    private const float TunedFieldOfView = 70f;
+    private const float AimShare = 56f / TunedFieldOfView;
     private const float SwitchSeconds = 0.35f;
     private static readonly Vector3 HipPose = new(0.15f, -0.15f, -0.34f);
     private static readonly Vector3 AimPose = new(0f, -0.13f, -0.3f);
@@ -35,7 +36,10 @@ public sealed class WeaponInventory : Behaviour
     private float bloom;
     private float flashLeft;
     private float kickBack;
-    private float fieldOfView = HipFieldOfView;
+    private float fieldOfView = -1f;
+    private float hipFieldOfView = TunedFieldOfView;
+    private int fieldOfViewRevision = -1;
+    private bool aimLatched;
     private AudioSource? audio;
 
     /// <summary>The weapon list, slot 0 upward, as the level scene authored it and the bought weapons fill it.</summary>
@@ -68,6 +72,21 @@ public sealed class WeaponInventory : Behaviour
 
     public int ShotsFired { get; private set; }
 
+    /// <summary>The camera's vertical angle without aiming, from the player's horizontal field of view.</summary>
+    public float HipFieldOfView
+    {
+        get
+        {
+            var settings = World.Settings;
+            if (settings.Revision != fieldOfViewRevision)
+            {
+                fieldOfViewRevision = settings.Revision;
+                hipFieldOfView = VideoSettings.VerticalDegrees(settings.Video.FieldOfView.Value);
+            }
+            return hipFieldOfView;
+        }
+    }
+
     protected override void Start()
     {
         levelSlots.Clear();
@@ -93,9 +112,10 @@ public sealed class WeaponInventory : Behaviour
         int count = SlotCount;
         if (current >= count) current = 0;
 
-        var input = World.Input;
+        var input = World.Actions;
         bool playing = clock.TimeScale > 0f && (Player?.IsAlive ?? true) && count > 0;
         if (playing) ChooseWeapon(input, count);
+        else aimLatched = false;
         ShowCurrent();
 
         cooldown = MathF.Max(0f, cooldown - dt);
@@ -109,6 +129,8 @@ public sealed class WeaponInventory : Behaviour
         if (weapon is null)
         {
             IsZoomed = IsAiming = false;
+            if (Player is { } unarmed) unarmed.Aiming = false;
+            if (Player?.Camera is { } camera) camera.FieldOfView = HipFieldOfView;
             return;
         }
         if (reloadLeft > 0)
@@ -122,11 +144,13 @@ public sealed class WeaponInventory : Behaviour
         }
         // A click on the on-screen controls while the mouse is free is not a shot.
         bool ready = playing && reloadLeft <= 0 && switchLeft <= 0 && !(Player?.CursorFree ?? false);
-        if (playing && input.GetKeyDown(Key.R) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
+        if (playing && input.Pressed(PlayerAction.Reload) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
 
-        IsAiming = playing && (input.GetMouseButton(MouseButton.Right) || AimInput) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
+        bool aimWanted = playing && FirstPersonPlayer.Latch(input, PlayerAction.Aim, World.Settings.Controls.ToggleAim.Value, ref aimLatched);
+        IsAiming = (aimWanted || playing && AimInput) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
         IsZoomed = IsAiming && weapon.Stats.CanZoom && switchLeft <= 0;
-        bool trigger = weapon.Stats.Automatic ? World.Actions.Held(PlayerAction.Fire) : World.Actions.Pressed(PlayerAction.Fire);
+        if (Player is { } aiming) aiming.Aiming = IsAiming;
+        bool trigger = weapon.Stats.Automatic ? input.Held(PlayerAction.Fire) : input.Pressed(PlayerAction.Fire);
         if (ready && trigger && cooldown <= 0 && !(Player?.IsSprinting ?? false))
         {
             if (weapon.InMagazine > 0) Fire(weapon);
@@ -156,13 +180,13 @@ public sealed class WeaponInventory : Behaviour
         }
     }
 
-    private void ChooseWeapon(InputState input, int count)
+    private void ChooseWeapon(ActionMap input, int count)
     {
         int wanted = current;
         for (int k = 0; k < 9 && k < count; k++)
-            if (input.GetKeyDown(Key.Alpha1 + k)) wanted = k;
-        if (input.Wheel < 0) wanted = (current + 1) % count;
-        else if (input.Wheel > 0) wanted = (current + count - 1) % count;
+            if (input.Pressed(PlayerAction.Weapon1 + k)) wanted = k;
+        if (input.Pressed(PlayerAction.NextWeapon)) wanted = (current + 1) % count;
+        else if (input.Pressed(PlayerAction.PreviousWeapon)) wanted = (current + count - 1) % count;
         if (wanted != current) SwitchTo(wanted);
     }
 
@@ -190,6 +214,8 @@ public sealed class WeaponInventory : Behaviour
     private void StartReload(Weapon weapon)
     {
         reloadLeft = weapon.Stats.ReloadSeconds;
+        // A reload lowers the sights: a toggled aim does not come back by itself after it.
+        aimLatched = false;
         audio?.PlayOneShot(WeaponSounds.Reload, 0.7f);
     }
 
@@ -200,6 +226,9 @@ public sealed class WeaponInventory : Behaviour
         cooldown += stats.SecondsPerShot;
         if (cooldown < stats.SecondsPerShot * 0.5f) cooldown = stats.SecondsPerShot;
         ShotsFired++;
+        // A light pulse for a carbine, a hard one for a shotgun or a rifle round.
+        float heft = Math.Clamp(stats.Damage * stats.Pellets / 100f, 0.15f, 0.8f);
+        World.Input.Rumble(heft, heft * 0.6f, 0.05f + heft * 0.1f);
 
         var eye = Player?.Head ?? Transform;
         var origin = eye.Position;
@@ -247,11 +276,15 @@ public sealed class WeaponInventory : Behaviour
     /// <summary>Field of view, the weapon's pose in the hands, and the scope hiding the model.</summary>
     private void Aim(Weapon weapon, float dt)
     {
-        float targetFov = IsZoomed ? weapon.Stats.ZoomFieldOfView : IsAiming ? AimFieldOfView : HipFieldOfView;
+        float hip = HipFieldOfView;
+        float targetFov = IsZoomed ? weapon.Stats.ZoomFieldOfView / TunedFieldOfView * hip : IsAiming ? AimShare * hip : hip;
+        if (fieldOfView < 0f) fieldOfView = hip;
         fieldOfView += (targetFov - fieldOfView) * MathF.Min(1f, dt * 14f);
+        // The easing alone stops a rounding step short of the target, and sprinting waits for the view to be back at the hip.
+        if (MathF.Abs(targetFov - fieldOfView) < 0.01f) fieldOfView = targetFov;
         if (Player is { } player)
         {
-            player.LookScale = fieldOfView / HipFieldOfView;
+            player.LookScale = fieldOfView / hip;
             if (player.Camera is { } camera) camera.FieldOfView = fieldOfView;
         }
         if (Holder is not { } holder) return;
@@ -261,6 +294,6 @@ public sealed class WeaponInventory : Behaviour
         if (Player is { IsSprinting: true }) lower += 0.06f;
         holder.LocalPosition = pose + new Vector3(0, -lower, kickBack);
         holder.LocalRotation = Euler.FromDegrees(kickBack * 60f - lower * 60f, 0, Player is { IsSprinting: true } ? 12f : 0f);
-        weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Stats.ZoomFieldOfView + 8f);
+        weapon.SceneObject.SetActive(!IsZoomed || fieldOfView > weapon.Stats.ZoomFieldOfView / TunedFieldOfView * hip + 8f);
     }
 }
