@@ -106,11 +106,13 @@ public sealed class TalkWhenNear : Behaviour
         // A few steps: each move turns the bubble to the eye again, which changes how its edges are seen.
         for (int step = 0; step < 4; step++)
         {
-            var centre = bubble.Position + Vector3.Transform(bubbleCentre, bubble.Rotation);
+            // A bubble grown with the text scale holds a box grown as much.
+            float grown = bubble.LocalScale.X;
+            var centre = bubble.Position + Vector3.Transform(bubbleCentre * grown, bubble.Rotation);
             var to = centre - eye.Position;
             float depth = Vector3.Dot(to, eye.Forward);
             if (depth <= 0.01f) return;
-            var box = SpeechBubbleView.Rect(eye, reach, centre, bubbleHalfSize, bubble.Rotation);
+            var box = SpeechBubbleView.Rect(eye, reach, centre, bubbleHalfSize * grown, bubble.Rotation);
             float grow = box is { } b ? MathF.Max(b.Width, b.Height) / (2 * edge) : 2f;
             if (grow > 1.001f)
             {

@@ -338,14 +338,19 @@ public sealed class SpeakerTests
     }
 
     [Theory]
-    [InlineData(0.8f, false)]
-    [InlineData(1.4f, false)]
-    [InlineData(1.6f, true)]
-    [InlineData(2.2f, false)]
-    [InlineData(3f, true)]
-    public void Up_close_the_whole_bubble_stays_inside_the_view(float distance, bool lookingUp)
+    [InlineData(0.8f, false, 100)]
+    [InlineData(1.4f, false, 100)]
+    [InlineData(1.6f, true, 100)]
+    [InlineData(2.2f, false, 100)]
+    [InlineData(3f, true, 100)]
+    [InlineData(1.4f, false, 200)]
+    [InlineData(3f, true, 200)]
+    [InlineData(2.2f, false, 200)]
+    public void Up_close_the_whole_bubble_stays_inside_the_view(float distance, bool lookingUp, int textScale)
     {
         var (game, s, player) = Facing(distance);
+        game.World.Settings.Accessibility.TextScale.Value = textScale;
+        game.Step(10);
         if (lookingUp)
         {
             player.LookTowards(s.Feet + new Vector3(0, Speakers.BubbleHeight - 0.4f, 0));
@@ -365,7 +370,7 @@ public sealed class SpeakerTests
         var (game, s, player) = Facing(3f);
         var arrow = game.World.ActiveScene.FindAny("ObjectiveArrow")!;
         var pieces = arrow.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToList();
-        Assert.Equal(3, pieces.Count);
+        Assert.Equal(4, pieces.Count); // the colour-safe outline, the head, the shaft and the rim
         var arrowBox = SpeechBubbleView.Rect(player.Head!, SpeechBubbleView.Reach(player.Camera!, 16f / 9f), arrow.Transform.Position, new Vector2(ObjectiveArrow.Length / 2), player.Head!.Rotation);
         Assert.True(SpeechBubbleView.Overlap(arrowBox!.Value, BubbleOnView(game, s, player)), "the fixture should put the bubble under the arrow");
         Assert.All(pieces, p => Assert.False(p.Enabled, "the arrow is drawn over the bubble's words"));
