@@ -37,6 +37,14 @@ public sealed class UiFocus
     /// <summary>The button that has the focus, whether shown or not.</summary>
     public UiButton? Current => current;
 
+    /// <summary>Puts the focus on a button a screen chose (a list that scrolled the next row in under it).</summary>
+    public void MoveTo(UiButton button)
+    {
+        // The screen may have just shown the button: what lies on top is looked at as things stand now.
+        ui.RebuildDrawList();
+        if (IsFocusable(button)) current = button;
+    }
+
     /// <summary>Whether the player has navigated since the mouse was last clicked, so the focus is drawn.</summary>
     public bool Shown { get; private set; }
 
@@ -201,31 +209,39 @@ public sealed class UiFocus
         current = items[at];
     }
 
-    /// <summary>To the nearest button whose centre lies that way, a sideways offset counting double.</summary>
+    /// <summary>
+    /// To the nearest button whose centre lies that way. The sideways offset is the gap between the two
+    /// buttons across the move (none where they overlap, as in a column of rows of different widths), and counts double.
+    /// </summary>
     private void MoveToward(Vector2 direction)
     {
         if (current is null) return;
         Collect();
-        var from = current.GetComponent<UiRect>()!.Compute(ui.CanvasSize).Center;
+        var from = current.GetComponent<UiRect>()!.Compute(ui.CanvasSize);
         // Within 45 degrees of the direction first; failing that anything on that side, so a pad reaches every button.
         var best = Nearest(from, direction, inCone: true) ?? Nearest(from, direction, inCone: false);
         if (best is not null) current = best;
     }
 
-    private UiButton? Nearest(Vector2 from, Vector2 direction, bool inCone)
+    private UiButton? Nearest(RectF from, Vector2 direction, bool inCone)
     {
         UiButton? best = null;
         float bestScore = float.MaxValue;
+        bool vertical = direction.X == 0;
         for (int i = 0; i < items.Count; i++)
         {
             var candidate = items[i];
             if (candidate == current) continue;
-            var delta = candidate.GetComponent<UiRect>()!.Compute(ui.CanvasSize).Center - from;
-            float along = Vector2.Dot(delta, direction);
+            var rect = candidate.GetComponent<UiRect>()!.Compute(ui.CanvasSize);
+            float along = Vector2.Dot(rect.Center - from.Center, direction);
             if (along < 1f) continue;
-            float aside = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            float aside = vertical
+                ? MathF.Max(0f, MathF.Max(rect.X - from.Right, from.X - rect.Right))
+                : MathF.Max(0f, MathF.Max(rect.Y - from.Bottom, from.Y - rect.Bottom));
             if (inCone && aside > along) continue;
-            float score = along + 2f * aside;
+            // Between equals in the gap, the one more nearly in line wins.
+            float offset = MathF.Abs(vertical ? rect.Center.X - from.Center.X : rect.Center.Y - from.Center.Y);
+            float score = along + 2f * aside + 0.01f * offset;
             if (score < bestScore)
             {
                 bestScore = score;

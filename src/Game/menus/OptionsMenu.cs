@@ -190,8 +190,75 @@ public sealed class OptionsMenu : Behaviour
             if (input.GetKeyDown(Key.PageDown)) PageDown();
             if (input.GetMouseButton(MouseButton.Left)) DragSliders();
         }
+        FollowFocus();
         RefreshIfChanged();
         if (IsConfirmingVideo) CountDown();
+    }
+
+    private UiButton? lastFocus;
+
+    /// <summary>
+    /// The keyboard's or the pad's focus walking off the first or the last row on show scrolls the list
+    /// by one and lands on the same control of the row that came in, so every row can be reached without the mouse.
+    /// </summary>
+    private void FollowFocus()
+    {
+        var focus = World.Ui.Focus;
+        var now = focus.Current;
+        var before = lastFocus;
+        lastFocus = now;
+        if (now == before || before is null || now is null || Tabs.Count == 0) return;
+        var tab = Tabs[CurrentTab];
+        int from = RowOf(tab, before.SceneObject);
+        if (RowOf(tab, now.SceneObject) >= 0 || tab.Rows.Count == 0) return;
+        var canvas = World.Ui.CanvasSize;
+        float beforeY = CentreY(before.SceneObject, canvas), nowY = CentreY(now.SceneObject, canvas);
+        int first = tab.Scroll, last = Math.Min(tab.Rows.Count, tab.Scroll + VisibleRows) - 1;
+        int next;
+        if (from < 0)
+        {
+            // From the tabs down, or from the buttons at the foot up, the list lies on the way: into it.
+            if (nowY > beforeY && beforeY < CentreY(tab.Rows[first], canvas) && nowY > CentreY(tab.Rows[first], canvas)) next = first;
+            else if (nowY < beforeY && beforeY > CentreY(tab.Rows[last], canvas) && nowY < CentreY(tab.Rows[last], canvas)) next = last;
+            else return;
+        }
+        else
+        {
+            next = from == last && nowY > beforeY ? from + 1 : from == first && nowY < beforeY ? from - 1 : -1;
+            if (next < 0 || next >= tab.Rows.Count) return;
+            ScrollBy(next - from);
+        }
+        var buttons = rowButtons;
+        buttons.Clear();
+        if (from >= 0) ButtonsIn(tab.Rows[from], buttons);
+        int column = Math.Max(0, buttons.IndexOf(before));
+        buttons.Clear();
+        ButtonsIn(tab.Rows[next], buttons);
+        if (buttons.Count == 0) return;
+        focus.MoveTo(buttons[Math.Min(column, buttons.Count - 1)]);
+        lastFocus = focus.Current;
+    }
+
+    private static float CentreY(SceneObject o, System.Numerics.Vector2 canvas) => o.GetComponent<UiRect>()!.Compute(canvas).Center.Y;
+
+    private readonly List<UiButton> rowButtons = [];
+
+    /// <summary>A row's buttons in the order they were built, left to right.</summary>
+    private static void ButtonsIn(SceneObject o, List<UiButton> into)
+    {
+        if (o.GetComponent<UiButton>() is { } button) into.Add(button);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) ButtonsIn(t.GetChild(i).SceneObject, into);
+    }
+
+    private static int RowOf(OptionsTab tab, SceneObject widget)
+    {
+        for (var o = widget; o is not null; o = o.Parent)
+        {
+            int row = tab.Rows.IndexOf(o);
+            if (row >= 0) return row;
+        }
+        return -1;
     }
 
     private void DragSliders()

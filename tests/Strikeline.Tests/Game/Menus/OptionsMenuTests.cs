@@ -429,4 +429,59 @@ public sealed class OptionsMenuTests
         game.Step();
         Assert.False(menu.IsConfirmingVideo);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keys_or_the_pad_walk_down_the_whole_controls_tab_and_back_up_scrolling_as_they_go(bool pad)
+    {
+        var game = Menu();
+        var options = Options(game);
+        options.Open();
+        options.ShowTab(2);
+        game.Step(2);
+        var tab = options.Tabs[2];
+        Assert.True(tab.Rows.Count > OptionsMenu.VisibleRows);
+        var input = Input(game);
+        if (pad) input.ConnectPad();
+        void Step(bool down)
+        {
+            if (pad)
+            {
+                input.Hold(down ? PadButton.Down : PadButton.Up);
+                game.Step();
+                input.Release(down ? PadButton.Down : PadButton.Up);
+                game.Step();
+            }
+            else
+            {
+                game.World.Input.QueueTap(down ? Key.Down : Key.Up);
+                game.Step(2);
+            }
+        }
+
+        // The first press shows the focus; then down, row by row, until the last row has had it.
+        var seen = new HashSet<int>();
+        var trail = new List<string>();
+        for (int i = 0; i < tab.Rows.Count + 12 && !seen.Contains(tab.Rows.Count - 1); i++)
+        {
+            Step(down: true);
+            if (game.World.Ui.Focus.Current is { } f && RowIndex(tab, f.SceneObject) is >= 0 and var row) seen.Add(row);
+            trail.Add((game.World.Ui.Focus.Current?.SceneObject.Name ?? "-") + (game.World.Ui.Focus.Current is { } c ? RowIndex(tab, c.SceneObject) : -9) + "/" + tab.Scroll);
+        }
+        Assert.True(seen.Contains(tab.Rows.Count - 1), "the focus went " + string.Join(" ", trail));
+        Assert.True(tab.Rows.Count == seen.Count, "rows never focused: " + string.Join(", ", Enumerable.Range(0, tab.Rows.Count).Where(r => !seen.Contains(r))) + "; the focus went " + string.Join(" ", trail));
+        Assert.Equal(tab.Rows.Count - OptionsMenu.VisibleRows, tab.Scroll);
+
+        for (int i = 0; i < tab.Rows.Count + 12 && tab.Scroll > 0; i++) Step(down: false);
+        Assert.Equal(0, tab.Scroll);
+        Assert.True(game.World.Ui.Focus.Current is { } top && RowIndex(tab, top.SceneObject) == 0, "the focus is not on the first row at the top of the list");
+    }
+
+    private static int RowIndex(OptionsTab tab, SceneObject widget)
+    {
+        for (var o = widget; o is not null; o = o.Parent)
+            if (tab.Rows.IndexOf(o) is >= 0 and var row) return row;
+        return -1;
+    }
 }
