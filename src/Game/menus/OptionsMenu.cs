@@ -339,12 +339,18 @@ public sealed class OptionsMenu : Behaviour
 
     // ---- rebinding ------------------------------------------------------------------------
 
+    /// <summary>How long a rebinding waits for an input before it gives up, in real seconds.</summary>
+    public const float RebindWaitSeconds = 5f;
+
+    private float rebindLeft;
+
     /// <summary>Waits for the next input for one of an action's two places.</summary>
     public void BeginRebind(OptionBinding row, int slot)
     {
         rebinding = row;
         rebindSlot = Math.Clamp(slot, 0, 1);
         rebindFrame = World.Clock.FrameCount;
+        rebindLeft = RebindWaitSeconds;
         if (RebindText is not null)
             RebindText.Text = (row.Setting.PadOnly ? "Press a pad button for " : "Press a key or mouse button for ") + PlayerActions.Label(row.Setting.Action);
         RebindPrompt?.SetActive(true);
@@ -371,7 +377,14 @@ public sealed class OptionsMenu : Behaviour
             Bind(InputBinding.None);
             return;
         }
-        if (FirstInput(rebinding!.Setting.PadOnly) is { } found) Bind(found);
+        if (FirstInput(rebinding!.Setting.PadOnly) is { } found)
+        {
+            Bind(found);
+            return;
+        }
+        // A player with only a pad in hand has no button left over to cancel with: the wait ends by itself.
+        rebindLeft -= World.Clock.UnscaledDeltaTime;
+        if (rebindLeft <= 0) EndRebind();
     }
 
     private InputBinding? FirstInput(bool pad)

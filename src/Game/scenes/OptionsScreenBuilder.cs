@@ -119,7 +119,7 @@ public static class OptionsScreenBuilder
         Plate(scene, body, "OptionsBackBtn", "BACK", new Vector2(820, 572), new Vector2(180, 48), Theme.Accent, 24).GetComponent<UiButton>()!
             .Bind(nameof(OptionsMenu), nameof(OptionsMenu.Close), target: canvas);
 
-        var (prompt, promptText, _) = Question(scene, root, "OptionsRebind", "", "Escape cancels. Delete or Backspace clears this place.");
+        var (prompt, promptText, _) = Question(scene, root, "OptionsRebind", "", "Escape, or five seconds without a press, cancels. Delete or Backspace clears this place.");
         menu.RebindPrompt = prompt;
         menu.RebindText = promptText;
 

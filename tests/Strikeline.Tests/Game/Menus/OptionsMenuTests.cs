@@ -354,6 +354,25 @@ public sealed class OptionsMenuTests
     }
 
     [Fact]
+    public void A_rebinding_nobody_answers_gives_up_after_five_seconds_and_changes_nothing()
+    {
+        var game = Menu();
+        var menu = Options(game);
+        menu.Open();
+        Input(game).ConnectPad();
+        game.Step();
+        var jump = (OptionBinding)Row(menu, "gamepad.bindings.jump");
+        Show(game, menu, 3, jump);
+        ClickOn(game, Part(jump, "Input0"));
+        Assert.True(menu.IsRebinding);
+        game.Step((int)(OptionsMenu.RebindWaitSeconds * 60) - 10);
+        Assert.True(menu.IsRebinding, "the wait ended early");
+        game.Step(20);
+        Assert.False(menu.IsRebinding);
+        Assert.Equal(InputBinding.Of(PadButton.A), game.World.Settings.Gamepad[PlayerAction.Jump].Value.First);
+    }
+
+    [Fact]
     public void A_fire_key_bound_through_the_settings_fires_in_a_mission_and_the_left_button_no_longer_does()
     {
         var game = Mission();
