@@ -126,8 +126,8 @@ internal sealed class WindowSession : IDisposable
         input.Suppressed = overlay!.Update(taps);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var videoSettings = game.Settings.Video;
-        ui.UiScalePercent = input.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
-        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Canvas;
+        game.Ui.UiScalePercent = ui.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
+        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
         input.Pad.AfterFrame(game);
         input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);

@@ -166,9 +166,8 @@ public sealed class UiFocus
     public bool IsFocusable(UiButton button)
     {
         if (!button.Interactable || !button.IsAttached || button.SceneObject.World != world || !button.SceneObject.ActiveInHierarchy) return false;
-        var rect = button.GetComponent<UiRect>();
-        if (rect is null) return false;
-        var center = rect.Compute(ui.CanvasSize).Center;
+        if (button.GetComponent<UiRect>() is null) return false;
+        var center = ui.Place(button.SceneObject).Center;
         if (center.X < 0 || center.Y < 0 || center.X > ui.CanvasSize.X || center.Y > ui.CanvasSize.Y) return false;
         // What the pointer would hit at the button's centre must be the button or something on it.
         for (var hit = ui.TopmostCatcherAt(center); hit is not null; hit = hit.Parent)
@@ -206,7 +205,7 @@ public sealed class UiFocus
     {
         if (current is null) return;
         Collect();
-        var from = current.GetComponent<UiRect>()!.Compute(ui.CanvasSize).Center;
+        var from = ui.Place(current.SceneObject).Center;
         // Within 45 degrees of the direction first; failing that anything on that side, so a pad reaches every button.
         var best = Nearest(from, direction, inCone: true) ?? Nearest(from, direction, inCone: false);
         if (best is not null) current = best;
@@ -220,7 +219,7 @@ public sealed class UiFocus
         {
             var candidate = items[i];
             if (candidate == current) continue;
-            var delta = candidate.GetComponent<UiRect>()!.Compute(ui.CanvasSize).Center - from;
+            var delta = ui.Place(candidate.SceneObject).Center - from;
             float along = Vector2.Dot(delta, direction);
             if (along < 1f) continue;
             float aside = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
