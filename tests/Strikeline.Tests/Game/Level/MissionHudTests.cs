@@ -328,6 +328,27 @@ public sealed class MissionHudTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    public void A_subtitle_rises_with_the_grown_hud_and_stays_clear_of_the_weapon_panel_and_the_corner_buttons(float width, float height, int uiScale)
+    {
+        var level = new LevelScene(3);
+        level.World.Settings.Accessibility.Subtitles.Value = true;
+        var ui = level.World.Ui;
+        ui.CanvasSize = new Vector2(width, height);
+        ui.UiScalePercent = uiScale;
+        level.Step();
+        // A line wider than the weapon panel's distance from the centre, short of the widest plate.
+        level.World.Services.Get<Strikeline.Engine.Audio.Captions>().Speech("Stay low behind the crates and wait there for my signal", 3f);
+        level.Step();
+        var plate = ui.Place(level.Object("SubtitlePlate0"));
+        Assert.True(plate.Width > 640, $"the plate is only {plate.Width} wide");
+        foreach (var name in new[] { "AmmoPanel", "HealthPanel", "zoombtn", "right", "left" })
+            Assert.False(Overlap(plate, ui.Place(level.Object(name))), $"the subtitle lies on {name}");
+    }
+
+    [Theory]
     [InlineData(1280, 720, 150)]
     [InlineData(1280, 720, 125)]
     [InlineData(1280, 960, 125)]
