@@ -348,6 +348,30 @@ public sealed class MissionHudTests
             Assert.False(Overlap(plate, ui.Place(level.Object(name))), $"the subtitle lies on {name}");
     }
 
+    [Fact]
+    public void At_a_larger_ui_scale_a_click_and_the_focus_find_a_hud_button_where_it_is_drawn()
+    {
+        var level = new LevelScene();
+        var c = Controller(level);
+        var ui = level.World.Ui;
+        ui.UiScalePercent = 150;
+        var input = (Strikeline.Engine.Input.ScriptedInput)level.World.InputSource;
+        input.Hold(Strikeline.Engine.Input.Key.LeftAlt); // frees the mouse for the on-screen buttons
+        level.Step(2);
+        var pause = level.Object("PauseBtn");
+        var drawn = ui.Place(pause);
+        var atNormalSize = Rect(pause);
+        Assert.False(drawn.Contains(atNormalSize.Center), "the button did not grow away from where it lies at the normal size");
+        Assert.True(ui.Focus.IsFocusable(pause.GetComponent<UiButton>()!), "the focus does not find the grown button where it is drawn");
+
+        input.ClickAt(atNormalSize.Center);
+        level.Step(3);
+        Assert.True(c.InPlay, "a click where the button lies at the normal size paused the mission");
+        input.ClickAt(drawn.Center);
+        level.Step(3);
+        Assert.True(c.pauseDialog!.SceneObject.ActiveInHierarchy, "a click on the drawn button did not pause");
+    }
+
     [Theory]
     [InlineData(1280, 720, 150)]
     [InlineData(1280, 720, 125)]
