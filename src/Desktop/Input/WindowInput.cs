@@ -20,9 +20,6 @@ internal sealed class WindowInput(KeyTaps taps) : IInputSource
     /// <summary>While the console is open the game sees no keys or clicks.</summary>
     public bool Suppressed { get; set; }
 
-    /// <summary>The player's UI size in per cent, for the same canvas the widgets are drawn on.</summary>
-    public int UiScalePercent { get; set; } = 100;
-
     /// <summary>The cursor is hidden and held by the window; the mouse only turns the view.</summary>
     public bool CursorCaptured { get; private set; }
 
@@ -57,7 +54,8 @@ internal sealed class WindowInput(KeyTaps taps) : IInputSource
         }
         else
         {
-            var (scale, _) = UiRenderer.CanvasFor(platform.ScreenWidth, platform.ScreenHeight, UiScalePercent);
+            // In units of the window's canvas, where the hit tests place each root's widgets.
+            var (scale, _) = UiRenderer.CanvasFor(platform.ScreenWidth, platform.ScreenHeight);
             state.SetPointer(Raylib.GetMousePosition() / scale, Raylib.IsWindowFocused());
         }
         // Taking or letting go of the cursor moves it; that jump is not the player's hand.

@@ -48,11 +48,12 @@ internal static class FocusOutline
         return false;
     }
 
-    public static void Draw(UiButton focused, IReadOnlyList<SceneObject> list, List<Rectangle> screens, float scale, DrawTape? tape)
+    public static void Draw(UiButton focused, IReadOnlyList<SceneObject> list, List<Rectangle> screens, List<float> scales, DrawTape? tape)
     {
         int at = IndexOf(focused.SceneObject, list);
         if (at < 0) return;
         var r = screens[at];
+        float scale = scales[at];
         float roundness = focused.GetComponent<UiImage>()?.Roundness ?? 0f;
         float band = MathF.Max(2f, BandWidth * scale), edge = MathF.Max(1f, EdgeWidth * scale), gap = Gap * scale;
         Ring(r, gap, edge + band + edge, roundness, Edge, tape);

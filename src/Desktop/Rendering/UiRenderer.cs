@@ -38,7 +38,10 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
 
     // Where each widget of the draw list lands on the screen this frame, worked out once by Prepare.
     private readonly List<Rectangle> screens = [];
+    // Pixels per unit of each widget's root canvas, in step with the draw list.
+    private readonly List<float> scales = [];
 
+    /// <summary>Pixels per unit of the window's canvas (the canvas at a UI scale of 100), where the pointer is.</summary>
     public float Scale { get; private set; } = 1f;
 
     public MinimapRenderer Minimap => minimap;
@@ -56,17 +59,20 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
 
     private DrawTape? tape;
 
-    /// <summary>The player's UI size in per cent (video.uiScale); the pointer's mapping reads the same.</summary>
+    /// <summary>The player's UI size in per cent (video.uiScale); each root grows by it as far as its layout allows.</summary>
     public int UiScalePercent { get; set; } = 100;
 
     /// <summary>
-    /// The canvas is at least 1280x720 units at a UI scale of 100; a wider or taller window gets more
-    /// units, not stretched ones. A larger UI scale makes each unit bigger, so the canvas has fewer.
+    /// The canvas of a root of widgets and its pixels per unit. At a UI scale of 100 it is at least 1280x720
+    /// units; a wider or taller window gets more units, not stretched ones. A larger UI scale makes each unit
+    /// bigger, so the canvas has fewer, but never fewer than the root's <paramref name="smallest"/> canvas
+    /// (see <see cref="UiCanvas.ScaleFor"/>); zero holds nothing back.
     /// </summary>
-    public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height, int uiScalePercent = 100)
+    public static (float Scale, Vector2 Canvas) CanvasFor(int width, int height, int uiScalePercent = 100, Vector2 smallest = default)
     {
-        float scale = MathF.Max(0.05f, MathF.Min(width / 1280f, height / 720f) * Math.Clamp(uiScalePercent, 25, 400) / 100f);
-        return (scale, new Vector2(width / scale, height / scale));
+        float window = MathF.Max(0.05f, MathF.Min(width / 1280f, height / 720f));
+        var layout = UiLayout.For(new Vector2(width / window, height / window), uiScalePercent, smallest);
+        return (window * layout.Scale, layout.Canvas);
     }
 
     /// <summary>
@@ -75,20 +81,25 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     /// </summary>
     public bool Prepare(World world, int width, int height)
     {
-        var (scale, canvas) = CanvasFor(width, height, UiScalePercent);
-        Scale = scale;
+        var (windowScale, canvas) = CanvasFor(width, height);
+        Scale = windowScale;
         world.Ui.CanvasSize = canvas;
+        world.Ui.UiScalePercent = UiScalePercent;
         minimap.BakeAhead(world);
         world.Ui.RebuildDrawList();
         var list = world.Ui.DrawList;
         screens.Clear();
+        scales.Clear();
         bool covered = false;
         for (int i = 0; i < list.Count; i++)
         {
             var obj = list[i];
-            var rect = obj.GetComponent<UiRect>()!.Compute(canvas);
+            var layout = world.Ui.LayoutAt(i);
+            var rect = obj.GetComponent<UiRect>()!.Compute(layout.Canvas);
+            float scale = windowScale * layout.Scale;
             var screen = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
             screens.Add(screen);
+            scales.Add(scale);
             if (covered || obj.GetComponent<UiImage>() is not { Enabled: true, Sprite: null, Roundness: <= 0, FillAmount: >= 1f } image) continue;
             if (image.Color.Multiply(obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White).A != 255) continue;
             // A rectangle a hair short of an edge still covers every sample of the pixels there.
@@ -101,7 +112,6 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     /// <summary>Draws the widgets laid out by <see cref="Prepare"/>, at the places it worked out.</summary>
     public void DrawPrepared(World world)
     {
-        float scale = Scale;
         float textFactor = Math.Clamp(world.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
         var list = world.Ui.DrawList;
         int ringAfter = FocusOutline.DrawnAfter(world.Ui.Focused, list);
@@ -109,12 +119,13 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         {
             var obj = list[i];
             var screen = screens[i];
+            float scale = scales[i];
             var tint = obj.GetComponent<UiButton>()?.CurrentTint ?? EngineColor.White;
             if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, screen, tint);
             if (obj.GetComponent<MinimapView>() is { Enabled: true } map) minimap.Draw(world, map, screen, scale);
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
-                DrawText(text, textFactor > 1f ? BesideIcons(obj, screen, world.Ui.CanvasSize, scale) : screen, scale, textFactor);
-            if (i == ringAfter) FocusOutline.Draw(world.Ui.Focused!, list, screens, scale, tape);
+                DrawText(text, textFactor > 1f ? BesideIcons(obj, screen, world.Ui.LayoutAt(i).Canvas, scale) : screen, scale, textFactor);
+            if (i == ringAfter) FocusOutline.Draw(world.Ui.Focused!, list, screens, scales, tape);
         }
         if (layouts.Count > 512) layouts.Clear(); // texts of scenes long gone
     }

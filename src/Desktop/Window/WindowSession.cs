@@ -126,8 +126,8 @@ internal sealed class WindowSession : IDisposable
         input.Suppressed = overlay!.Update(taps);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var videoSettings = game.Settings.Video;
-        ui.UiScalePercent = input.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
-        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Canvas;
+        game.Ui.UiScalePercent = ui.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
+        game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
         input.Pad.AfterFrame(game);
         input.UpdateCursor(game.Input.CursorLockRequested && !overlay.IsOpen, game.Log);
@@ -142,7 +142,8 @@ internal sealed class WindowSession : IDisposable
         if (!hidden && video is not null) BrightnessPass.Draw(videoSettings.Brightness.Value, w, h);
         ui.DrawPrepared(game);
         overlay.Draw(fonts.Regular, w, ui.Scale);
-        if (video is not null) fps.Draw(videoSettings.FpsCounter.Value, fonts.Regular, ui.Scale);
+        // The counter is one line in a corner: it holds any canvas, so it grows by the whole UI scale.
+        if (video is not null) fps.Draw(videoSettings.FpsCounter.Value, fonts.Regular, UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Scale);
         if (screenshots.Pending is not null)
         {
             error = screenshots.Capture(game.Log);

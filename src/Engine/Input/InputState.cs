@@ -5,7 +5,7 @@ namespace Strikeline.Engine.Input;
 
 /// <summary>
 /// One frame's input, captured once at the start of the frame: behaviours read this snapshot,
-/// never the devices. The pointer is in reference-canvas units (1280x720 and wider).
+/// never the devices. The pointer is in units of the window's canvas at a UI scale of 100 (1280x720 and wider).
 /// </summary>
 public sealed class InputState
 {

@@ -13,6 +13,7 @@ public sealed class UiEventSystem
     private readonly World world;
     private readonly List<SceneObject> drawList = [];
     private readonly List<SceneObject> roots = [];
+    private readonly List<UiLayout> drawLayouts = [];
     private UiButton? hovered;
     private UiButton? pressed;
 
@@ -28,8 +29,28 @@ public sealed class UiEventSystem
     /// <summary>The button the renderer highlights: the focus, once the player has navigated with keys or a pad.</summary>
     public UiButton? Focused => Focus.Highlighted;
 
-    /// <summary>The canvas size the widgets are laid out on (the host sets it from the window).</summary>
+    /// <summary>
+    /// The window's canvas at a UI scale of 100 (the host sets it from the window): the pointer, hit tests
+    /// and focus work in its units. Each root lays its widgets out on <see cref="LayoutOf"/>.
+    /// </summary>
     public Vector2 CanvasSize { get; set; } = new(1280, 720);
+
+    /// <summary>The player's UI size in per cent (video.uiScale; the host sets it with the canvas).</summary>
+    public int UiScalePercent { get; set; } = 100;
+
+    /// <summary>The canvas the widget's root is laid out on at the current window and UI scale.</summary>
+    public UiLayout LayoutOf(SceneObject widget)
+    {
+        var root = widget;
+        while (root.Parent is { } parent) root = parent;
+        return UiLayout.For(CanvasSize, UiScalePercent, root.GetComponent<UiCanvas>()?.SmallestCanvas ?? UiCanvas.FullScreen);
+    }
+
+    /// <summary>The widget's rectangle in window-canvas units, where the pointer is.</summary>
+    public RectF Place(SceneObject widget) => LayoutOf(widget).Place(widget.GetComponent<UiRect>()!);
+
+    /// <summary>The layout of the root of the draw list's widget at that place, found when the list was built.</summary>
+    public UiLayout LayoutAt(int drawIndex) => drawLayouts[drawIndex];
 
     /// <summary>Active widget objects in the order they are drawn: later ones lie on top.</summary>
     public IReadOnlyList<SceneObject> DrawList => drawList;
@@ -41,6 +62,7 @@ public sealed class UiEventSystem
     public void RebuildDrawList()
     {
         drawList.Clear();
+        drawLayouts.Clear();
         roots.Clear();
         CollectRoots(world.ActiveScene);
         CollectRoots(world.PersistentScene);
@@ -53,7 +75,7 @@ public sealed class UiEventSystem
             while (j >= 0 && SortOf(roots[j]) > key) { roots[j + 1] = roots[j]; j--; }
             roots[j + 1] = item;
         }
-        foreach (var root in roots) Walk(root);
+        foreach (var root in roots) Walk(root, LayoutOf(root));
     }
 
     private void CollectRoots(Scene scene)
@@ -68,12 +90,13 @@ public sealed class UiEventSystem
 
     private static int SortOf(SceneObject root) => root.GetComponent<UiCanvas>()?.SortOrder ?? 0;
 
-    private void Walk(SceneObject obj)
+    private void Walk(SceneObject obj, UiLayout layout)
     {
         if (!obj.ActiveInHierarchy || obj.GetComponent<UiRect>() is null) return;
         drawList.Add(obj);
+        drawLayouts.Add(layout);
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, layout);
     }
 
     internal void Process()
@@ -122,7 +145,7 @@ public sealed class UiEventSystem
             var image = o.GetComponent<UiImage>();
             bool catchesPointer = button is not null || (image is { Enabled: true, RaycastTarget: true });
             if (!catchesPointer) continue;
-            if (!o.GetComponent<UiRect>()!.Compute(CanvasSize).Contains(point)) continue;
+            if (!drawLayouts[i].Place(o.GetComponent<UiRect>()!).Contains(point)) continue;
             return o;
         }
         return null;

@@ -174,9 +174,8 @@ public sealed class UiFocus
     public bool IsFocusable(UiButton button)
     {
         if (!button.Interactable || !button.IsAttached || button.SceneObject.World != world || !button.SceneObject.ActiveInHierarchy) return false;
-        var rect = button.GetComponent<UiRect>();
-        if (rect is null) return false;
-        var center = rect.Compute(ui.CanvasSize).Center;
+        if (button.GetComponent<UiRect>() is null) return false;
+        var center = ui.Place(button.SceneObject).Center;
         if (center.X < 0 || center.Y < 0 || center.X > ui.CanvasSize.X || center.Y > ui.CanvasSize.Y) return false;
         // What the pointer would hit at the button's centre must be the button or something on it.
         for (var hit = ui.TopmostCatcherAt(center); hit is not null; hit = hit.Parent)
@@ -217,7 +216,7 @@ public sealed class UiFocus
     {
         if (current is null) return;
         Collect();
-        var from = current.GetComponent<UiRect>()!.Compute(ui.CanvasSize);
+        var from = ui.Place(current.SceneObject);
         // Within 45 degrees of the direction first; failing that anything on that side, so a pad reaches every button.
         var best = Nearest(from, direction, inCone: true) ?? Nearest(from, direction, inCone: false);
         if (best is not null) current = best;
@@ -232,7 +231,7 @@ public sealed class UiFocus
         {
             var candidate = items[i];
             if (candidate == current) continue;
-            var rect = candidate.GetComponent<UiRect>()!.Compute(ui.CanvasSize);
+            var rect = ui.Place(candidate.SceneObject);
             float along = Vector2.Dot(rect.Center - from.Center, direction);
             if (along < 1f) continue;
             float aside = vertical

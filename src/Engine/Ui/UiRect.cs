@@ -61,5 +61,49 @@ public sealed class UiRect : Component
 /// <summary>Marks a root of widgets; canvases draw in the order of their sort order, over the 3D view.</summary>
 public sealed class UiCanvas : Component
 {
+    /// <summary>The canvas the game's full-screen layouts are authored for: menus, selection scenes, dialogs.</summary>
+    public static readonly Vector2 FullScreen = new(1280, 720);
+
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// The smallest canvas this root's layout holds without widgets leaving the screen or running into
+    /// each other; a larger UI scale grows the root only as far as this allows.
+    /// </summary>
+    public Vector2 SmallestCanvas { get; set; } = FullScreen;
+
+    /// <summary>
+    /// How many units of the window's canvas (the canvas at a UI scale of 100) one unit of a root spans:
+    /// the UI scale asked for, held back so the root's canvas stays at least <paramref name="smallest"/>,
+    /// yet never below 1 when the player asked for more. Below 100 the canvas only grows, so nothing holds it back.
+    /// </summary>
+    public static float ScaleFor(Vector2 windowCanvas, int uiScalePercent, Vector2 smallest)
+    {
+        float asked = Math.Clamp(uiScalePercent, 25, 400) / 100f;
+        if (asked <= 1f) return asked;
+        float fits = asked;
+        if (smallest.X > 0) fits = MathF.Min(fits, windowCanvas.X / smallest.X);
+        if (smallest.Y > 0) fits = MathF.Min(fits, windowCanvas.Y / smallest.Y);
+        return MathF.Max(1f, fits);
+    }
+}
+
+/// <summary>
+/// The canvas one root of widgets is laid out on, and how many window-canvas units each of its units spans.
+/// The pointer, hit tests and focus work in window-canvas units, so widgets of roots at different scales meet there.
+/// </summary>
+public readonly record struct UiLayout(Vector2 Canvas, float Scale)
+{
+    public static UiLayout For(Vector2 windowCanvas, int uiScalePercent, Vector2 smallest)
+    {
+        float scale = UiCanvas.ScaleFor(windowCanvas, uiScalePercent, smallest);
+        return new UiLayout(windowCanvas / scale, scale);
+    }
+
+    /// <summary>The widget's rectangle in window-canvas units.</summary>
+    public RectF Place(UiRect rect)
+    {
+        var r = rect.Compute(Canvas);
+        return new RectF(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
+    }
 }

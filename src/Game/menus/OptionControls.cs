@@ -71,7 +71,7 @@ public sealed class OptionSlider : OptionControl, IUiAdjustable
     public void FollowPointer()
     {
         if (Bar is null || SceneObject.World is not { } world) return;
-        var r = Bar.Compute(world.Ui.CanvasSize);
+        var r = world.Ui.Place(Bar.SceneObject);
         if (r.Width > 0) SetFraction((world.Input.Pointer.X - r.X) / r.Width);
     }
 

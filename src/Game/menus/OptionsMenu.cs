@@ -211,15 +211,14 @@ public sealed class OptionsMenu : Behaviour
         var tab = Tabs[CurrentTab];
         int from = RowOf(tab, before.SceneObject);
         if (RowOf(tab, now.SceneObject) >= 0 || tab.Rows.Count == 0) return;
-        var canvas = World.Ui.CanvasSize;
-        float beforeY = CentreY(before.SceneObject, canvas), nowY = CentreY(now.SceneObject, canvas);
+        float beforeY = CentreY(before.SceneObject), nowY = CentreY(now.SceneObject);
         int first = tab.Scroll, last = Math.Min(tab.Rows.Count, tab.Scroll + VisibleRows) - 1;
         int next;
         if (from < 0)
         {
             // From the tabs down, or from the buttons at the foot up, the list lies on the way: into it.
-            if (nowY > beforeY && beforeY < CentreY(tab.Rows[first], canvas) && nowY > CentreY(tab.Rows[first], canvas)) next = first;
-            else if (nowY < beforeY && beforeY > CentreY(tab.Rows[last], canvas) && nowY < CentreY(tab.Rows[last], canvas)) next = last;
+            if (nowY > beforeY && beforeY < CentreY(tab.Rows[first]) && nowY > CentreY(tab.Rows[first])) next = first;
+            else if (nowY < beforeY && beforeY > CentreY(tab.Rows[last]) && nowY < CentreY(tab.Rows[last])) next = last;
             else return;
         }
         else
@@ -239,7 +238,7 @@ public sealed class OptionsMenu : Behaviour
         lastFocus = focus.Current;
     }
 
-    private static float CentreY(SceneObject o, System.Numerics.Vector2 canvas) => o.GetComponent<UiRect>()!.Compute(canvas).Center.Y;
+    private float CentreY(SceneObject o) => World.Ui.Place(o).Center.Y;
 
     private readonly List<UiButton> rowButtons = [];
 

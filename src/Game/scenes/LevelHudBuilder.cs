@@ -26,7 +26,7 @@ public static class LevelHudBuilder
 
     public static void Build(Scene scene)
     {
-        PlayerHud.Build(scene, sortOrder: -1);
+        PlayerHud.Build(scene, sortOrder: -1, HudLayout.SmallestCanvas);
         var rig = scene.FindAny(GamePlaySceneBuilder.RigName)?.GetComponent<LevelRig>()
             ?? throw new InvalidOperationException("The level scene has no rig for the mission controller.");
 
@@ -47,7 +47,7 @@ public static class LevelHudBuilder
         (controller.minimapCanvas, controller.minimap) = Minimap(scene, rig);
 
         AdFacade(scene, controller);
-        var screen = new MissionScreen(scene, UiFactory.Canvas(scene, "MissionHud", sortOrder: 1), UiFactory.Canvas(scene, "MissionDialogs", sortOrder: 2), controller);
+        var screen = new MissionScreen(scene, UiFactory.Canvas(scene, "MissionHud", sortOrder: 1, HudLayout.SmallestCanvas), UiFactory.Canvas(scene, "MissionDialogs", sortOrder: 2), controller);
         MissionHud.Build(screen);
         PlayControls.Build(screen);
         MissionDialogs.Build(screen);
@@ -84,14 +84,15 @@ public static class LevelHudBuilder
 
         var canvas = scene.CreateObject("MinimapCanvas");
         canvas.AddComponent<UiRect>().Stretch();
-        canvas.AddComponent(new UiCanvas { SortOrder = 0 });
+        canvas.AddComponent(new UiCanvas { SortOrder = 0, SmallestCanvas = HudLayout.SmallestCanvas });
         var frame = scene.CreateObject("MinimapView", canvas);
         var rect = frame.AddComponent<UiRect>().Anchor(1f, 0f);
         rect.Position = new Vector2(-24, 24);
         rect.Size = new Vector2(230, 230);
         frame.AddComponent(new UiImage { Color = new Color(22, 28, 30, 230), Roundness = 0.06f });
         frame.AddComponent(new MinimapView { Map = map });
-        frame.AddComponent(new MinimapFrame { Map = map });
+        // The large map keeps clear of the clock at the top centre and of the buttons in the bottom right corner.
+        frame.AddComponent(new MinimapFrame { Map = map, LargeRoom = new Vector2(106 + 24 + 16, 24 + 216 + 16) });
         return (canvas, frame);
     }
 }

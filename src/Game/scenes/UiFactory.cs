@@ -9,12 +9,15 @@ namespace Strikeline.Game.Scenes;
 /// <summary>Lays out widgets the way the game's screens are authored: canvases, panels, texts, images and buttons.</summary>
 public static class UiFactory
 {
-    /// <summary>A canvas filling the screen; widgets under it are laid out on the 1280x720 reference canvas.</summary>
-    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    /// <summary>
+    /// A canvas filling the screen; widgets under it are laid out on the 1280x720 reference canvas, or on one
+    /// as small as <paramref name="smallest"/> when a larger UI scale asks for it.
+    /// </summary>
+    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0, Vector2? smallest = null)
     {
         var canvas = scene.CreateObject(name);
         canvas.AddComponent<UiRect>().Stretch();
-        canvas.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        canvas.AddComponent(new UiCanvas { SortOrder = sortOrder, SmallestCanvas = smallest ?? UiCanvas.FullScreen });
         return canvas;
     }
 

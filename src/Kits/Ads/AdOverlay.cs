@@ -100,7 +100,7 @@ public sealed class AdOverlay
         skipAfter = Seconds(simulation.SkipSeconds);
         Begin(AdKind.RewardedVideo, network, onClick: null, ended);
         video.Show(label);
-        video.Refresh(0f, length, skipAfter, CanClose, world.Ui.CanvasSize);
+        video.Refresh(0f, length, skipAfter, CanClose, world.Ui.LayoutOf(root).Canvas);
         return true;
     }
 
@@ -120,7 +120,7 @@ public sealed class AdOverlay
         // The player needs the pointer for the ad's buttons, even over a scene that looks around with the mouse.
         world.Input.CursorLockRequested = false;
         if (Showing == AdKind.Interstitial) card!.Refresh(SecondsLeft, CanClose);
-        else video!.Refresh(elapsed, length, skipAfter, CanClose, world.Ui.CanvasSize);
+        else video!.Refresh(elapsed, length, skipAfter, CanClose, world.Ui.LayoutOf(root).Canvas);
     }
 
     /// <summary>Takes the overlay off the screen for good (networks installed over these ones).</summary>

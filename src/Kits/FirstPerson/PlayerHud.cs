@@ -30,18 +30,25 @@ public sealed class PlayerHud : Behaviour
     /// <summary>The sights and the hit marker.</summary>
     public Crosshair Crosshair { get; private set; } = null!;
 
-    /// <summary>Lays the HUD out on a canvas of its own, under the mission's widgets.</summary>
-    public static PlayerHud Build(Scene scene, int sortOrder = -1)
+    /// <summary>
+    /// Lays the HUD out on a canvas of its own, under the mission's widgets, that a larger UI scale grows
+    /// until it is <paramref name="smallestCanvas"/> (the full-screen canvas unless the screen it joins
+    /// says less). The scope, as tall as the full-screen canvas, lies on one of its own under the rest.
+    /// </summary>
+    public static PlayerHud Build(Scene scene, int sortOrder = -1, Vector2? smallestCanvas = null)
     {
+        var scopeCanvas = scene.CreateObject("PlayerScope");
+        scopeCanvas.AddComponent<UiRect>().Stretch();
+        scopeCanvas.AddComponent(new UiCanvas { SortOrder = sortOrder });
         var root = scene.CreateObject("PlayerHud");
         root.AddComponent<UiRect>().Stretch();
-        root.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        root.AddComponent(new UiCanvas { SortOrder = sortOrder, SmallestCanvas = smallestCanvas ?? UiCanvas.FullScreen });
         var hud = root.AddComponent(new PlayerHud());
 
         var flashObject = Image(scene, root, "HurtFlash", default, default, new Color(200, 0, 0, 0), stretch: true);
         hud.flash = flashObject.GetComponent<UiImage>()!;
 
-        hud.scope = scene.CreateObject("Scope", root, active: false);
+        hud.scope = scene.CreateObject("Scope", scopeCanvas, active: false);
         hud.scope.AddComponent<UiRect>().Stretch();
         var black = new Color(6, 8, 8);
         Band(scene, hud.scope, "ScopeLeft", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-340, 0), black, pivotX: 0);

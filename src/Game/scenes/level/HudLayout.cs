@@ -18,6 +18,12 @@ public static class HudLayout
     /// <summary>Insets inside the dialogs: rows of figures, the controls list.</summary>
     public static readonly Color Inset = new(8, 10, 16, 170);
 
+    /// <summary>
+    /// The smallest canvas the play HUD holds (its corners, the minimap and the player's HUD), so a larger
+    /// UI scale grows it further than the full-screen menus; found by the HUD's overlap tests.
+    /// </summary>
+    public static readonly Vector2 SmallestCanvas = new(960, 540);
+
     public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), Middle = new(0.5f, 0.5f), Left = new(0, 0.5f), Bottom = new(0.5f, 1);
 
     /// <summary>

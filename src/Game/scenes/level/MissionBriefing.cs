@@ -46,12 +46,16 @@ internal static class MissionBriefing
             MissionScreen.ControllerType, nameof(CustomContoller.inst_panel_off), fontSize: 30);
     }
 
-    /// <summary>Under the sights, clear of the minimap at either size and of the on-screen buttons.</summary>
+    /// <summary>
+    /// Under the sights, clear of the minimap at either size and of the on-screen buttons. It lies on a
+    /// full-screen canvas of its own: the HUD's corners grow further with the UI scale, and it stays clear of them.
+    /// </summary>
     private static void Banner(MissionScreen s)
     {
         var scene = s.Scene;
         var size = new Vector2(600, 84);
-        var banner = UiFactory.Panel(scene, s.Hud, "MissionBanner", HudLayout.Middle, new Vector2(0, 172), size, HudLayout.Plate, 0.2f, blocksClicks: false);
+        var canvas = UiFactory.Canvas(scene, "MissionBannerCanvas", sortOrder: 1);
+        var banner = UiFactory.Panel(scene, canvas, "MissionBanner", HudLayout.Middle, new Vector2(0, 172), size, HudLayout.Plate, 0.2f, blocksClicks: false);
         HudLayout.EdgeMark(scene, banner, "MissionBannerMark", 56, Theme.Accent);
         var title = UiFactory.Text(scene, banner, "MissionBannerTitle", "", HudLayout.Top, new Vector2(0, 10), new Vector2(size.X - 40, 34), 26, Theme.Accent, bold: true);
         var objective = UiFactory.Text(scene, banner, "MissionBannerObjective", "", HudLayout.Top, new Vector2(0, 46), new Vector2(size.X - 40, 28), 19, Theme.Text);

@@ -33,6 +33,7 @@ public sealed class Subtitles : Behaviour
 
     private readonly Line[] lines = new Line[MostLines];
     private int count;
+    private float laidLift = 1f;
     private Captions? captions;
     private SceneObject? camera;
 
@@ -83,6 +84,7 @@ public sealed class Subtitles : Behaviour
     protected override void Update()
     {
         if (count == 0) return;
+        if (Lift() != laidLift) Lay();
         if (!On)
         {
             count = 0;
@@ -154,9 +156,20 @@ public sealed class Subtitles : Behaviour
     }
 
     /// <summary>Writes and places the plates; runs only when a line comes, counts again or goes.</summary>
+    /// <summary>
+    /// How much further than these plates the play HUD has grown with the UI scale: the plates rise by as
+    /// much, so they keep clear of its weapon panel and buttons as at the normal size.
+    /// </summary>
+    private float Lift()
+    {
+        var ui = World.Ui;
+        return UiLayout.For(ui.CanvasSize, ui.UiScalePercent, HudLayout.SmallestCanvas).Scale / ui.LayoutOf(SceneObject).Scale;
+    }
+
     private void Lay()
     {
-        float bottom = BottomMargin;
+        laidLift = Lift();
+        float bottom = BottomMargin * laidLift;
         for (int i = MostLines - 1; i >= 0; i--)
         {
             var plate = plates[i];

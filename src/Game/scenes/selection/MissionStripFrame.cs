@@ -49,7 +49,7 @@ public sealed class MissionStripFrame : Behaviour
 
     private void Fit()
     {
-        var (left, curtain) = Layout(World.Ui.CanvasSize.X);
+        var (left, curtain) = Layout(World.Ui.LayoutOf(SceneObject).Canvas.X);
         if (strip is not null)
         {
             // Only at rest: while it slides the cards pass under the curtains anyway.

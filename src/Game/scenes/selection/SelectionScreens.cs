@@ -68,7 +68,7 @@ public sealed class SelectionScreens : Behaviour
         int level = Math.Clamp(Preferences.GetInt(CurrentLevelKey) + 1, 1, count);
         OperationInvoker.Invoke(World, typeof(SelectionScene), LevelChoice, level, selection);
         ShowLockDetails(level);
-        int cardsInView = MissionStripFrame.CardsInView(World.Ui.CanvasSize.X);
+        int cardsInView = MissionStripFrame.CardsInView(World.Ui.LayoutOf(SceneObject).Canvas.X);
         int pages = level <= cardsInView ? 0 : (level - cardsInView + cardsPerPage - 1) / cardsPerPage;
         if (selection.content is { } strip && pages > 0)
             strip.Transform.LocalPosition = strip.Transform.LocalPosition with { X = -pages * pageWidth };

@@ -11,6 +11,7 @@ using Strikeline.Game.State;
 using Strikeline.Kits.Combat;
 using Strikeline.Kits.FirstPerson;
 using Strikeline.Kits.Minimap;
+using MinimapComponent = Strikeline.Kits.Minimap.Minimap;
 
 namespace Strikeline.Tests.Game.Level;
 
@@ -283,22 +284,39 @@ public sealed class MissionHudTests
         Assert.True(Vector3.Dot(pointing, toTarget) > 0.99f, $"the tip points along {pointing}, the destination lies along {toTarget}");
     }
 
-    [Fact]
-    public void The_play_hud_stays_on_screen_clear_of_the_minimap_at_either_size_of_the_ammunition_panel_and_of_itself()
+    /// <summary>Window canvases (the canvas at a UI scale of 100) and UI scales the play HUD is laid out at.</summary>
+    public static TheoryData<float, float, int> HudSizes => new()
+    {
+        { 1280, 720, 100 },
+        { 1280, 720, 75 }, { 1280, 720, 125 }, { 1280, 720, 150 },
+        { 1920, 1080, 75 }, { 1920, 1080, 150 },
+        { 1706.67f, 720, 150 }, // a 21:9 window
+        { 1280, 960, 150 }, // a 4:3 window
+    };
+
+    [Theory]
+    [MemberData(nameof(HudSizes))]
+    public void The_play_hud_stays_on_screen_clear_of_the_minimap_at_either_size_of_the_ammunition_panel_and_of_itself(float width, float height, int uiScale)
     {
         var level = new LevelScene(3);
-        var map = level.Object("MinimapView");
-        var mapRect = map.GetComponent<UiRect>()!;
-        var small = Rect(map);
-        var saved = mapRect.Size;
-        mapRect.Size = map.GetComponent<MinimapFrame>()!.LargeSize;
-        var large = Rect(map);
-        mapRect.Size = saved;
-        var ammo = Rect(level.Object("AmmoPanel"));
+        var ui = level.World.Ui;
+        ui.CanvasSize = new Vector2(width, height);
+        ui.UiScalePercent = uiScale;
+        level.Step();
+        // Where the player sees each widget, in units of the window's canvas: the roots may lie at different scales.
+        RectF Placed(string name) => ui.Place(level.Object(name));
+        var small = Placed("MinimapView");
+        level.World.FindBehaviour<MinimapComponent>()!.ToggleSize();
+        level.Step();
+        var large = Placed("MinimapView");
+        Assert.True(large.Width > small.Width, "the large map is no larger than the small one");
+        var ammo = Placed("AmmoPanel");
 
         var widgets = new[] { "KillCounter", "headShot", "timebg", "HealthPanel", "MissionBanner", "left", "right", "zoombtn", "PauseBtn" }
-            .Select(n => (Name: n, Rect: Rect(level.Object(n)))).ToList();
-        var screen = new RectF(0, 0, Canvas.X, Canvas.Y);
+            .Select(n => (Name: n, Rect: Placed(n))).ToList();
+        var screen = new RectF(0, 0, width, height);
+        Assert.True(Inside(large, screen), "the large map runs off the screen");
+        Assert.True(Inside(ammo, screen), "the ammunition panel runs off the screen");
         foreach (var (name, rect) in widgets)
         {
             Assert.True(Inside(rect, screen), $"{name} runs off the screen");
@@ -307,6 +325,69 @@ public sealed class MissionHudTests
             foreach (var (other, otherRect) in widgets)
                 if (string.CompareOrdinal(name, other) < 0) Assert.False(Overlap(rect, otherRect), $"{name} and {other} overlap");
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    public void A_subtitle_rises_with_the_grown_hud_and_stays_clear_of_the_weapon_panel_and_the_corner_buttons(float width, float height, int uiScale)
+    {
+        var level = new LevelScene(3);
+        level.World.Settings.Accessibility.Subtitles.Value = true;
+        var ui = level.World.Ui;
+        ui.CanvasSize = new Vector2(width, height);
+        ui.UiScalePercent = uiScale;
+        level.Step();
+        // A line wider than the weapon panel's distance from the centre, short of the widest plate.
+        level.World.Services.Get<Strikeline.Engine.Audio.Captions>().Speech("Stay low behind the crates and wait there for my signal", 3f);
+        level.Step();
+        var plate = ui.Place(level.Object("SubtitlePlate0"));
+        Assert.True(plate.Width > 640, $"the plate is only {plate.Width} wide");
+        foreach (var name in new[] { "AmmoPanel", "HealthPanel", "zoombtn", "right", "left" })
+            Assert.False(Overlap(plate, ui.Place(level.Object(name))), $"the subtitle lies on {name}");
+    }
+
+    [Fact]
+    public void At_a_larger_ui_scale_a_click_and_the_focus_find_a_hud_button_where_it_is_drawn()
+    {
+        var level = new LevelScene();
+        var c = Controller(level);
+        var ui = level.World.Ui;
+        ui.UiScalePercent = 150;
+        var input = (Strikeline.Engine.Input.ScriptedInput)level.World.InputSource;
+        input.Hold(Strikeline.Engine.Input.Key.LeftAlt); // frees the mouse for the on-screen buttons
+        level.Step(2);
+        var pause = level.Object("PauseBtn");
+        var drawn = ui.Place(pause);
+        var atNormalSize = Rect(pause);
+        Assert.False(drawn.Contains(atNormalSize.Center), "the button did not grow away from where it lies at the normal size");
+        Assert.True(ui.Focus.IsFocusable(pause.GetComponent<UiButton>()!), "the focus does not find the grown button where it is drawn");
+
+        input.ClickAt(atNormalSize.Center);
+        level.Step(3);
+        Assert.True(c.InPlay, "a click where the button lies at the normal size paused the mission");
+        input.ClickAt(drawn.Center);
+        level.Step(3);
+        Assert.True(c.pauseDialog!.SceneObject.ActiveInHierarchy, "a click on the drawn button did not pause");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1280, 720, 125)]
+    [InlineData(1280, 960, 125)]
+    public void A_larger_ui_scale_grows_the_play_hud_further_than_the_dialogs_which_keep_the_full_screen_canvas(float width, float height, int uiScale)
+    {
+        var level = new LevelScene(3);
+        var ui = level.World.Ui;
+        ui.CanvasSize = new Vector2(width, height);
+        ui.UiScalePercent = uiScale;
+        var hud = ui.LayoutOf(level.Object("HealthPanel"));
+        var dialogs = ui.LayoutOf(level.Object("pauseDialogBody"));
+        Assert.True(hud.Scale > dialogs.Scale, $"the HUD lies at {hud.Scale}, the dialogs at {dialogs.Scale}");
+        Assert.True(dialogs.Canvas.X >= 1279.9f && dialogs.Canvas.Y >= 719.9f, $"the dialogs' canvas is {dialogs.Canvas}");
+        Assert.Equal(hud, ui.LayoutOf(level.Object("MinimapView")));
+        Assert.Equal(hud, ui.LayoutOf(level.Object("AmmoPanel")));
     }
 
     [Theory]
