@@ -112,10 +112,18 @@ public class VideoWindowTests
         using var c = new Picture(counted.File("menu.png"));
         static bool White(Raylib_cs.Color k) => k.R > 200 && k.G > 200 && k.B > 200;
         static bool Dark(Raylib_cs.Color k) => k.R + k.G + k.B < 150;
-        // The bars are green, yellow or red by how long their frame took, as bright as the menu's colours never are there.
-        static bool Bar(Raylib_cs.Color k) => (k.R > 200 || k.G > 190) && k.B < 120;
         Assert.True(c.Share(2, 2, 60, 26, White) > 0.05, "no white figures at the top left");
         Assert.True(c.Share(0, 0, 60, 28, Dark) > p.Share(0, 0, 60, 28, Dark) + 0.3, "no dark box behind the figures");
-        Assert.Equal(graph, c.Share(6, 40, 240, 100, Bar) > p.Share(6, 40, 240, 100, Bar) + 0.05);
+        // The graph under the figures: its dark box and its bars (as tall as the real frames took, so not measured)
+        // both cover the menu there.
+        int changed = 0, all = 0;
+        for (int y = 44; y < 80; y += 2)
+            for (int x = 6; x < 240; x += 2, all++)
+            {
+                var a = p.At(x, y);
+                var b = c.At(x, y);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60) changed++;
+            }
+        Assert.Equal(graph, changed > all * 0.6);
     }
 }

@@ -86,6 +86,21 @@ public abstract class Setting<T> : Setting where T : notnull
     /// <summary>Reads the console's text strictly: null when it breaks the rule.</summary>
     protected abstract bool TryParse(string text, out T parsed);
 
+    /// <summary>A field the file gives the wrong kind of value: back to the default, and the line that says so.</summary>
+    private protected string FallBack()
+    {
+        Value = Default;
+        return $"{Path} must be {Rule}; using {DefaultText}";
+    }
+
+    /// <summary>Reads a field the file writes as a word or a code ("borderless", "#FFFFFF") by the console's own reading.</summary>
+    private protected string? FromJsonText(System.Text.Json.Nodes.JsonNode node)
+    {
+        if (node.GetValueKind() != System.Text.Json.JsonValueKind.String || !TryParse(node.GetValue<string>(), out var parsed)) return FallBack();
+        Value = parsed;
+        return null;
+    }
+
     public override bool TrySetText(string text, out string error)
     {
         if (!TryParse(text.Trim(), out var parsed))

@@ -25,8 +25,7 @@ public sealed class BoolSetting(SettingsSection section, string name, bool defau
             Value = node.GetValue<bool>();
             return null;
         }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
+        return FallBack();
     }
 }
 
@@ -79,8 +78,7 @@ public sealed class IntSetting : Setting<int>
                 return Value == wanted && d == wanted ? null : $"{Path} {Number(d)} is not {Rule}; using {Text}";
             }
         }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
+        return FallBack();
     }
 
     private static string Number(double d) => d.ToString("R", CultureInfo.InvariantCulture);
@@ -117,8 +115,7 @@ public sealed class FloatSetting : Setting<float>
             Value = (float)d;
             return d >= Min && d <= Max ? null : $"{Path} {d.ToString("R", CultureInfo.InvariantCulture)} is not {Rule}; using {Text}";
         }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
+        return FallBack();
     }
 }
 
@@ -144,16 +141,7 @@ public sealed class ChoiceSetting<TEnum>(SettingsSection section, string name, T
 
     internal override JsonNode? ToJson() => JsonValue.Create(Text);
 
-    internal override string? FromJson(JsonNode node)
-    {
-        if (node.GetValueKind() == JsonValueKind.String && TryParse(node.GetValue<string>(), out var parsed))
-        {
-            Value = parsed;
-            return null;
-        }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
-    }
+    internal override string? FromJson(JsonNode node) => FromJsonText(node);
 }
 
 /// <summary>A colour written "#RRGGBB".</summary>
@@ -176,16 +164,7 @@ public sealed class ColourSetting(SettingsSection section, string name, Color de
 
     internal override JsonNode? ToJson() => JsonValue.Create(Text);
 
-    internal override string? FromJson(JsonNode node)
-    {
-        if (node.GetValueKind() == JsonValueKind.String && TryParse(node.GetValue<string>(), out var parsed))
-        {
-            Value = parsed;
-            return null;
-        }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
-    }
+    internal override string? FromJson(JsonNode node) => FromJsonText(node);
 }
 
 /// <summary>A whole number that may be left to the game ("auto", null in the file): where the window opens.</summary>
@@ -213,8 +192,7 @@ public sealed class OptionalIntSetting(SettingsSection section, string name) : S
             Value = new OptionalInt(true, (int)d);
             return null;
         }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
+        return FallBack();
     }
 }
 
@@ -299,8 +277,7 @@ public sealed class BindingSetting : Setting<BindingPair>
                 return null;
             }
         }
-        Value = Default;
-        return $"{Path} must be {Rule}; using {DefaultText}";
+        return FallBack();
     }
 }
 

@@ -196,42 +196,8 @@ public sealed class OptionBinding : OptionControl
             shown[i] = b;
             var text = SlotTexts[i];
             if (text is null) continue;
-            text.Text = b.IsNone ? "-" : InputNames.Label(b);
+            text.Text = b.IsNone ? "-" : PromptNames.Label(b);
             text.Color = b.IsNone ? Scenes.Theme.TextDim : Scenes.Theme.Text;
         }
     }
-}
-
-/// <summary>The words the options screen writes for an input: "F", "Left mouse", "Wheel up", "Pad RT".</summary>
-public static class InputNames
-{
-    public static string Label(InputBinding b) => b.Kind switch
-    {
-        BindingKind.Mouse => (MouseButton)b.Code switch
-        {
-            MouseButton.Left => "Left mouse",
-            MouseButton.Right => "Right mouse",
-            MouseButton.Middle => "Middle mouse",
-            MouseButton.Side => "Mouse 4",
-            _ => "Mouse 5",
-        },
-        BindingKind.Wheel => b.Code > 0 ? "Wheel up" : "Wheel down",
-        BindingKind.Pad => "Pad " + (PadButton)b.Code,
-        BindingKind.Key => (Key)b.Code switch
-        {
-            Key.LeftShift => "Left Shift",
-            Key.RightShift => "Right Shift",
-            Key.LeftControl => "Left Ctrl",
-            Key.RightControl => "Right Ctrl",
-            Key.LeftAlt => "Left Alt",
-            Key.RightAlt => "Right Alt",
-            Key.PageUp => "Page Up",
-            Key.PageDown => "Page Down",
-            Key.Grave => "`",
-            Key.Minus => "-",
-            Key.Equals => "=",
-            _ => b.ToString(),
-        },
-        _ => "-",
-    };
 }

@@ -414,7 +414,7 @@ public sealed class OptionsMenu : Behaviour
             conflictInput = binding;
             conflictHolder = holder;
             RebindPrompt?.SetActive(false);
-            if (ConflictText is not null) ConflictText.Text = InputNames.Label(binding) + " is used by " + PlayerActions.Label(holder);
+            if (ConflictText is not null) ConflictText.Text = PromptNames.Label(binding) + " is used by " + PlayerActions.Label(holder);
             ConflictDialog?.SetActive(true);
             return;
         }

@@ -56,6 +56,38 @@ public readonly struct Prompts(World world)
 
 public static class PromptNames
 {
+    /// <summary>The options screen's words, exact to the side of the keyboard: "F", "Left Shift", "Left mouse", "Pad RT".</summary>
+    public static string Label(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Mouse => (MouseButton)b.Code switch
+        {
+            MouseButton.Left => "Left mouse",
+            MouseButton.Right => "Right mouse",
+            MouseButton.Middle => "Middle mouse",
+            MouseButton.Side => "Mouse 4",
+            _ => "Mouse 5",
+        },
+        BindingKind.Wheel => b.Code > 0 ? "Wheel up" : "Wheel down",
+        BindingKind.Pad => "Pad " + (PadButton)b.Code,
+        BindingKind.Key => (Key)b.Code switch
+        {
+            Key.LeftShift => "Left Shift",
+            Key.RightShift => "Right Shift",
+            Key.LeftControl => "Left Ctrl",
+            Key.RightControl => "Right Ctrl",
+            Key.LeftAlt => "Left Alt",
+            Key.RightAlt => "Right Alt",
+            Key.PageUp => "Page Up",
+            Key.PageDown => "Page Down",
+            Key.Grave => "`",
+            Key.Minus => "-",
+            Key.Equals => "=",
+            _ => b.ToString(),
+        },
+        _ => "-",
+    };
+
+
     public static string Short(InputBinding b) => b.Kind switch
     {
         BindingKind.Key => ShortKey((Key)b.Code),
