@@ -66,7 +66,7 @@ internal static class DrawnFrameBench
         }
         var world = StrikelineGame.Create(new GameStartOptions
         {
-            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log), Input = window.Input },
+            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log, scripted: true), Input = window.Input },
             FirstScene = sceneName == FrameAllocationBench.SplashScene ? null : sceneName,
         });
         window.Attach(world, log);

@@ -61,7 +61,7 @@ internal static class LevelWindowBench
             Console.Error.WriteLine("the bench could not open a window on " + Environment.GetEnvironmentVariable("DISPLAY"));
             return 1;
         }
-        var level = LevelStart.Create(new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log), Input = window.Input });
+        var level = LevelStart.Create(new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log, scripted: true), Input = window.Input });
         var world = level.World;
         window.Attach(world, log);
         var values = new List<string>

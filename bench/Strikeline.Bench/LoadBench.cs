@@ -81,7 +81,7 @@ internal static class LoadBench
         }
         var world = StrikelineGame.Create(new GameStartOptions
         {
-            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log), Input = window.Input, FrameBudget = oneStageAFrame ? null : new RealTimeFrameBudget() },
+            World = new WorldOptions { Log = log, Prefs = new MemoryPreferenceStore(), Platform = window.CreatePlatform(log, scripted: true), Input = window.Input, FrameBudget = oneStageAFrame ? null : new RealTimeFrameBudget() },
             FirstScene = SceneNames.LevelSelection,
         });
         window.Attach(world, log);

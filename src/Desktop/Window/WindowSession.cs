@@ -72,7 +72,8 @@ internal sealed class WindowSession : IDisposable
         return session;
     }
 
-    public IPlatform CreatePlatform(EngineLog log) => new DesktopPlatform(log, input.Pad);
+    /// <param name="scripted">An --exec file drives the run: the game is told it always has the focus.</param>
+    public IPlatform CreatePlatform(EngineLog log, bool scripted) => new DesktopPlatform(log, input.Pad, scripted);
     public IInputSource Input => input;
     public bool HasSound => audio.Ready;
     public float UiScale => ui.Scale;
