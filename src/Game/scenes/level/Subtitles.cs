@@ -22,6 +22,9 @@ public sealed class Subtitles : Behaviour
     public const float FontSize = 22f;
     public const float WidestPlate = 900f;
 
+    /// <summary>How much longer a caption runs, wrapped at spaces in bold, than its measured width.</summary>
+    private const float WrapSlack = 1.15f;
+
     /// <summary>Canvas units from the bottom of the screen to the lowest plate: clear of the weapon panel and the on-screen controls.</summary>
     public const float BottomMargin = 132f;
 
@@ -181,7 +184,8 @@ public sealed class Subtitles : Behaviour
             string shown = line.Times > 1 ? line.Said + " \u00d7" + line.Times.ToString(CultureInfo.InvariantCulture) : line.Said;
             texts[i].Text = shown;
             float width = HudLayout.LabelWidth(shown, FontSize) + 2 * Padding;
-            int rows = Math.Max(1, (int)MathF.Ceiling((width - 2 * Padding) / (WidestPlate - 2 * Padding)));
+            // Lines break between words, and the words are bold: a row holds a little less than the measure says.
+            int rows = Math.Max(1, (int)MathF.Ceiling((width - 2 * Padding) * WrapSlack / (WidestPlate - 2 * Padding)));
             width = MathF.Min(width, WidestPlate);
             float height = rows * LineHeight + Padding;
             plate.Size = new Vector2(width, height);
