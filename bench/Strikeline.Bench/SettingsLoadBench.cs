@@ -20,6 +20,7 @@ internal static class SettingsLoadBench
         Directory.CreateDirectory(folder);
         try
         {
+            Prepare(folder);
             // The game reads its own data files with the same JSON library right after the settings;
             // whichever comes first pays for the library's first use, so it is timed apart.
             var library = Stopwatch.StartNew();
@@ -28,7 +29,6 @@ internal static class SettingsLoadBench
             var model = Stopwatch.StartNew();
             _ = new PlayerSettings();
             model.Stop();
-            Prepare(folder);
             var first = Stopwatch.StartNew();
             var settings = new SettingsFile(folder, new PlayerSettings(), new EngineLog()).Settings;
             first.Stop();
@@ -56,24 +56,25 @@ internal static class SettingsLoadBench
         }
     }
 
-    /// <summary>Writes a file as a player who changed everything would have it.</summary>
-    private static void Prepare(string folder)
-    {
-        var file = new SettingsFile(folder, new PlayerSettings(), new EngineLog());
-        foreach (var field in file.Settings.All)
+    /// <summary>
+    /// Writes a file as a player who changed a field of every kind would have it, by hand, so that no
+    /// reading or writing code of the settings has run before the first timed load.
+    /// </summary>
+    private static void Prepare(string folder) => File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), """
         {
-            string text = field switch
-            {
-                BoolSetting b => b.Default ? "false" : "true",
-                IntSetting { Allowed.Count: > 0 } => "144",
-                IntSetting i => i.Max.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                FloatSetting f => f.Max.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ColourSetting => "#40E0D0",
-                OptionalIntSetting => "120",
-                _ => field.DefaultText,
-            };
-            field.TrySetText(text, out _);
+          "version": 1,
+          "video": { "displayMode": "borderless", "width": 1920, "height": 1080, "windowX": 40, "windowY": 30, "vsync": false,
+                     "frameCap": 144, "fpsCounter": "graph", "uiScale": 125, "fieldOfView": 95, "brightness": 110 },
+          "audio": { "master": 80, "music": 40, "effects": 90, "muteOnFocusLoss": true },
+          "controls": { "mouseSensitivity": 1.4, "aimSensitivity": 0.8, "invertY": true, "rawMouse": false, "toggleAim": true,
+                        "toggleCrouch": true, "toggleSprint": false,
+                        "bindings": { "fire": ["F", "Mouse1"], "jump": ["Space"], "crouch": ["C", "LeftControl"], "reload": ["R", "Mouse4"],
+                                      "nextWeapon": ["WheelDown"], "aim": ["Mouse2", "PadLT"] } },
+          "gamepad": { "lookSensitivity": 1.5, "invertY": false, "deadZone": 0.2, "vibration": false,
+                       "bindings": { "jump": ["PadA"], "fire": ["PadRT", "PadRB"] } },
+          "gameplay": { "crosshair": "dot", "crosshairColour": "#40E0D0", "hitMarker": false, "shakeScale": 50, "flashScale": 30, "pauseOnFocusLoss": false },
+          "accessibility": { "subtitles": true, "textScale": 150, "colourSafeMarkers": true, "reduceMotion": true },
+          "cloud": { "note": "a section of a newer version, kept as it is" }
         }
-        file.SaveNow();
-    }
+        """);
 }

@@ -38,6 +38,7 @@ public sealed class SettingsFile
     private int quietFrames;
     private bool saveFailing;
     private bool holdingBack;
+    private bool tempsSwept;
     private readonly IReadOnlyDictionary<int, Action<JsonObject>> migrations;
 
     public SettingsFile(string folder, PlayerSettings settings, EngineLog log) : this(folder, settings, log, DiskPreferenceFiles.Instance, ShippedMigrations, PlayerSettings.CurrentVersion)
@@ -112,6 +113,9 @@ public sealed class SettingsFile
             byte[] image = Encode();
             if (primaryImage is null || !image.AsSpan().SequenceEqual(primaryImage))
             {
+                // Temp files a killed run left are swept before the first write, not at start, where every millisecond shows.
+                if (!tempsSwept) RemoveLeftoverTemps();
+                tempsSwept = true;
                 files.CreateDirectory(Folder);
                 tempPath = NewTempPath();
                 files.WriteDurably(tempPath, image);
@@ -175,7 +179,6 @@ public sealed class SettingsFile
 
     private void Load()
     {
-        RemoveLeftoverTemps();
         var (state, parsed, image, reason) = Read(primaryPath);
         if (state == ReadState.Good)
         {

@@ -245,4 +245,18 @@ public class SettingsFileTests
         Assert.Equal(900, written["video"]!["height"]!.GetValue<int>());
         Assert.Equal(60, written["audio"]!["master"]!.GetValue<int>());
     }
+
+    [Fact]
+    public void A_temp_file_a_killed_run_left_is_swept_before_the_first_write_and_other_files_stay()
+    {
+        using var folder = new ScratchFolder();
+        File.WriteAllText(folder.File(".settings-0123456789ab.tmp"), "{ half written");
+        File.WriteAllText(folder.File("notes.txt"), "mine");
+        var file = Open(folder, out var lines);
+        Assert.True(File.Exists(folder.File(".settings-0123456789ab.tmp")), "nothing is touched until there is something to write");
+        file.Settings.Audio.Music.Value = 30;
+        Assert.True(file.SaveNow());
+        Assert.Equal(["notes.txt", "settings.json"], folder.Names());
+        Assert.Empty(lines.Lines);
+    }
 }
