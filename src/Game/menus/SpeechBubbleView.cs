@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikeline.Engine;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
@@ -25,8 +26,8 @@ public static class SpeechBubbleView
     /// </summary>
     public static RectF? Rect(Transform eye, Vector2 reach, Vector3 centre, Vector2 half, Quaternion rotation)
     {
-        var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
-        var up = Vector3.Transform(Vector3.UnitY, rotation) * half.Y;
+        var right = Vector3.Transform(Axes.Right, rotation) * half.X;
+        var up = Vector3.Transform(Axes.Up, rotation) * half.Y;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int corner = 0; corner < 4; corner++)
         {
