@@ -67,9 +67,6 @@ public sealed class WeaponInventory : Behaviour
     /// <summary>The cone of fire right now, in degrees, for the crosshair.</summary>
     public float SpreadDegrees { get; private set; }
 
-    /// <summary>Real time of the last shot that hit something that takes damage, for the hit marker.</summary>
-    public double LastHitTime { get; private set; } = double.NegativeInfinity;
-
     public int ShotsFired { get; private set; }
 
     /// <summary>The camera's vertical angle without aiming, from the player's horizontal field of view.</summary>
@@ -237,7 +234,6 @@ public sealed class WeaponInventory : Behaviour
         var up = eye.Up;
         var filter = QueryFilter.Ignoring(Player?.SceneObject ?? SceneObject);
         var random = World.Random;
-        bool landed = false;
         for (int p = 0; p < stats.Pellets; p++)
         {
             float radius = MathF.Tan(SpreadDegrees * MathF.PI / 180f) * MathF.Sqrt((float)random.NextDouble());
@@ -248,15 +244,12 @@ public sealed class WeaponInventory : Behaviour
             {
                 target.TakeHit(new Hit(DamageAt(stats, hit.Distance), hit.Point, direction, origin, Player?.SceneObject ?? SceneObject, FromPlayer: true));
                 puffs.Show(hit.Point - direction * 0.05f, 0.12f);
-                landed = true;
             }
             else
             {
                 holes.Show(hit.Point + hit.Normal * 0.02f, 4f);
             }
         }
-        if (landed) LastHitTime = World.Clock.UnscaledTime;
-
         bloom = MathF.Min(bloom + stats.SpreadPerShot, stats.SpreadDegrees * 3f + 2f);
         Player?.AddRecoil(stats.Recoil * (IsZoomed ? 0.5f : 1f));
         kickBack = MathF.Min(0.09f, kickBack + 0.02f + stats.Recoil * 0.008f);
