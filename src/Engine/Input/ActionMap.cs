@@ -17,6 +17,21 @@ public sealed class ActionMap(InputState input, PlayerSettings settings)
     public bool Released(PlayerAction action) =>
         Released(settings.Controls[action].Value) || (input.Pad.Connected && Released(settings.Gamepad[action].Value));
 
+    /// <summary>
+    /// Whether a hold-or-toggle action is on this frame: held, or, in toggle mode, switched by each press.
+    /// Switching the mode drops the latch, so nothing stays on that the player did not ask for.
+    /// </summary>
+    public bool HeldOrToggled(PlayerAction action, bool toggle, ref bool latched)
+    {
+        if (!toggle)
+        {
+            latched = false;
+            return Held(action);
+        }
+        if (Pressed(action)) latched = !latched;
+        return latched;
+    }
+
     /// <summary>The inputs bound to the action for the device the player used last, for prompts.</summary>
     public BindingPair PromptFor(PlayerAction action) =>
         input.LastDevice == InputDevice.Gamepad && input.Pad.Connected && !settings.Gamepad[action].Value.First.IsNone

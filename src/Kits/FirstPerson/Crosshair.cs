@@ -39,6 +39,7 @@ public sealed class Crosshair
     public SceneObject DotGroup { get; private set; } = null!;
     public SceneObject RingGroup { get; private set; } = null!;
     public UiImage HitMarker { get; private set; } = null!;
+    private UiRect hitRect = null!;
 
     /// <summary>The style and colour the widgets show now.</summary>
     public CrosshairStyle Style { get; private set; }
@@ -75,6 +76,7 @@ public sealed class Crosshair
         c.HitMarker = Image(scene, hudRoot, "HitMarker", Vector2.Zero, new Vector2(HitSize, HitSize), HitColour);
         c.HitMarker.Sprite = HitArt.Value;
         c.HitMarker.SceneObject.SetActive(false);
+        c.hitRect = c.HitMarker.SceneObject.GetComponent<UiRect>()!;
         return c;
     }
 
@@ -126,7 +128,7 @@ public sealed class Crosshair
         HitMarker.SceneObject.SetActive(look is not null);
         if (look is not { } l) return;
         HitMarker.Color = l.Colour;
-        HitMarker.SceneObject.GetComponent<UiRect>()!.Size = new Vector2(l.Size, l.Size);
+        hitRect.Size = new Vector2(l.Size, l.Size);
     }
 
     private static SceneObject Group(Scene scene, SceneObject parent, string name)
@@ -146,14 +148,8 @@ public sealed class Crosshair
         return (edge.SceneObject.GetComponent<UiRect>()!, mark.SceneObject.GetComponent<UiRect>()!);
     }
 
-    private static UiImage Image(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
-        rect.Position = at;
-        rect.Size = size;
-        return obj.AddComponent(new UiImage { Color = color });
-    }
+    private static UiImage Image(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, Color color) =>
+        PlayerHud.Image(scene, parent, name, at, size, color).GetComponent<UiImage>()!;
 
     // The ring: a white band with a dark rim inside and out, in 0..1 of the image.
     private static float RingDistance(Vector2 p) => MathF.Abs(Vector2.Distance(p, new Vector2(0.5f)) - 0.4f) - 0.035f;

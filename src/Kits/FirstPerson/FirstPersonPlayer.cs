@@ -174,21 +174,6 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         return new Vector2(stick.X * speed, stick.Y * speed * PadPitchShare * (settings.InvertY.Value ? -1f : 1f));
     }
 
-    /// <summary>
-    /// Whether a hold-or-toggle action is on this frame: held, or, in toggle mode, switched by each press.
-    /// Switching the mode drops the latch, so nothing stays on that the player did not ask for.
-    /// </summary>
-    internal static bool Latch(ActionMap actions, PlayerAction action, bool toggle, ref bool latched)
-    {
-        if (!toggle)
-        {
-            latched = false;
-            return actions.Held(action);
-        }
-        if (actions.Pressed(action)) latched = !latched;
-        return latched;
-    }
-
     /// <summary>Kicks the view up by a weapon's recoil, as strongly as the player's shake setting allows; it settles back over a moment.</summary>
     public void AddRecoil(float degrees)
     {
@@ -237,10 +222,10 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
             }
             wish = forward * ahead + right * side;
             var controls = settings.Controls;
-            wantsCrouch = Latch(actions, PlayerAction.Crouch, controls.ToggleCrouch.Value, ref crouchLatched);
+            wantsCrouch = actions.HeldOrToggled(PlayerAction.Crouch, controls.ToggleCrouch.Value, ref crouchLatched);
             wantsJump = actions.Pressed(PlayerAction.Jump);
             bool goingAhead = ahead > 0.5f;
-            wantsSprint = Latch(actions, PlayerAction.Sprint, controls.ToggleSprint.Value, ref sprintLatched) && goingAhead;
+            wantsSprint = actions.HeldOrToggled(PlayerAction.Sprint, controls.ToggleSprint.Value, ref sprintLatched) && goingAhead;
             // A toggled sprint ends when the player stops going forward, as holding the key would.
             if (!goingAhead) sprintLatched = false;
         }

@@ -24,6 +24,7 @@ public sealed class PlayerHud : Behaviour
     private SceneObject scope = null!, ammoPanel = null!, reloadBar = null!;
     private UiImage flash = null!, reloadFill = null!;
     private UiText weaponName = null!, magazine = null!, reserve = null!;
+    private PlayerHits? hits;
     private Weapon? shownWeapon;
     private int shownMagazine = -1, shownReserve = -1;
 
@@ -102,7 +103,7 @@ public sealed class PlayerHud : Behaviour
         var settings = World.Settings;
         bool sights = weapon is not null && !zoomed && alive && !(inventory?.IsAiming == true && weapon.Stats.CanZoom);
         Crosshair.Show(settings, sights, inventory?.SpreadDegrees ?? 0f);
-        Crosshair.ShowHit(settings, World.Services.Get<PlayerHits>(), now);
+        Crosshair.ShowHit(settings, hits ??= World.Services.Get<PlayerHits>(), now);
 
         ammoPanel.SetActive(weapon is not null);
         if (weapon is not null)
@@ -165,7 +166,7 @@ public sealed class PlayerHud : Behaviour
         return numbers;
     }
 
-    private static SceneObject Image(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool stretch = false)
+    internal static SceneObject Image(Scene scene, SceneObject parent, string name, Vector2 position, Vector2 size, Color color, bool stretch = false)
     {
         var obj = scene.CreateObject(name, parent);
         var rect = obj.AddComponent<UiRect>();

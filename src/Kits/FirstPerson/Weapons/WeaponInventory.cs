@@ -143,7 +143,7 @@ public sealed class WeaponInventory : Behaviour
         bool ready = playing && reloadLeft <= 0 && switchLeft <= 0 && !(Player?.CursorFree ?? false);
         if (playing && input.Pressed(PlayerAction.Reload) && reloadLeft <= 0 && weapon.CanReload) StartReload(weapon);
 
-        bool aimWanted = playing && FirstPersonPlayer.Latch(input, PlayerAction.Aim, World.Settings.Controls.ToggleAim.Value, ref aimLatched);
+        bool aimWanted = playing && input.HeldOrToggled(PlayerAction.Aim, World.Settings.Controls.ToggleAim.Value, ref aimLatched);
         IsAiming = (aimWanted || playing && AimInput) && reloadLeft <= 0 && !(Player?.IsSprinting ?? false);
         IsZoomed = IsAiming && weapon.Stats.CanZoom && switchLeft <= 0;
         if (Player is { } aiming) aiming.Aiming = IsAiming;
