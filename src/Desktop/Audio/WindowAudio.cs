@@ -49,15 +49,19 @@ internal sealed unsafe class WindowAudio : IDisposable
         SoundLibraryChatter.Quiet();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Warn("Audio: no sound device was found; the game runs silent");
+        if (!ready)
+        {
+            log.Warn("Audio: no sound device was found; the game runs silent");
+            return;
+        }
+        // Every level the device gets is already the whole product (see AudioLevels); its own master stays at full.
+        Raylib.SetMasterVolume(1f);
     }
 
     public void Update(World world)
     {
         if (!ready) return;
         var audio = world.Audio;
-        // Every level the device gets is already the whole product (see AudioLevels); its own master stays at full.
-        Raylib.SetMasterVolume(1f);
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Strikeline.Engine.Settings;
 using Strikeline.Engine;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
@@ -59,9 +60,6 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
 
     private DrawTape? tape;
 
-    /// <summary>The player's UI size in per cent (video.uiScale); each root grows by it as far as its layout allows.</summary>
-    public int UiScalePercent { get; set; } = 100;
-
     /// <summary>
     /// The canvas of a root of widgets and its pixels per unit. At a UI scale of 100 it is at least 1280x720
     /// units; a wider or taller window gets more units, not stretched ones. A larger UI scale makes each unit
@@ -84,7 +82,6 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
         var (windowScale, canvas) = CanvasFor(width, height);
         Scale = windowScale;
         world.Ui.CanvasSize = canvas;
-        world.Ui.UiScalePercent = UiScalePercent;
         minimap.BakeAhead(world);
         world.Ui.RebuildDrawList();
         var list = world.Ui.DrawList;
@@ -112,7 +109,7 @@ internal sealed class UiRenderer(GpuCache gpu, Fonts fonts)
     /// <summary>Draws the widgets laid out by <see cref="Prepare"/>, at the places it worked out.</summary>
     public void DrawPrepared(World world)
     {
-        float textFactor = Math.Clamp(world.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
+        float textFactor = world.Settings.TextFactor();
         var list = world.Ui.DrawList;
         int ringAfter = FocusOutline.DrawnAfter(world.Ui.Focused, list);
         for (int i = 0; i < list.Count; i++)

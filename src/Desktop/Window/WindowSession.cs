@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Strikeline.Engine.Settings;
 using Strikeline.Engine;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Input;
@@ -127,7 +128,7 @@ internal sealed class WindowSession : IDisposable
         input.Suppressed = overlay!.Update(taps);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var videoSettings = game.Settings.Video;
-        game.Ui.UiScalePercent = ui.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
+        game.Ui.UiScalePercent = video is null ? 100 : videoSettings.UiScale.Value;
         game.Ui.CanvasSize = UiRenderer.CanvasFor(w, h).Canvas;
         game.Tick(seconds ?? Raylib.GetFrameTime());
         input.Pad.AfterFrame(game);
@@ -138,13 +139,13 @@ internal sealed class WindowSession : IDisposable
         Tape?.Reset();
         bool hidden = ui.Prepare(game, w, h);
         scene.Draw(game, w, h, hidden);
-        texts.TextFactor = Math.Clamp(game.Settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
+        texts.TextFactor = game.Settings.TextFactor();
         if (!hidden) texts.Draw(scene.Plan, w, h, ui.Scale);
         if (!hidden && video is not null) BrightnessPass.Draw(videoSettings.Brightness.Value, w, h);
         ui.DrawPrepared(game);
         overlay.Draw(fonts.Regular, w, ui.Scale);
         // The counter is one line in a corner: it holds any canvas, so it grows by the whole UI scale.
-        if (video is not null) fps.Draw(videoSettings.FpsCounter.Value, fonts.Regular, UiRenderer.CanvasFor(w, h, ui.UiScalePercent).Scale);
+        if (video is not null) fps.Draw(videoSettings.FpsCounter.Value, fonts.Regular, UiRenderer.CanvasFor(w, h, game.Ui.UiScalePercent).Scale);
         if (screenshots.Pending is not null)
         {
             error = screenshots.Capture(game.Log);

@@ -17,5 +17,5 @@ public static class ComfortScales
     public static bool StillPicture(this PlayerSettings settings) => settings.Accessibility.ReduceMotion.Value;
 
     /// <summary>The multiplier for the game's texts, 1 to 2.</summary>
-    public static float TextFactor(this PlayerSettings settings) => settings.Accessibility.TextScale.Value / 100f;
+    public static float TextFactor(this PlayerSettings settings) => Math.Clamp(settings.Accessibility.TextScale.Value / 100f, 1f, 2f);
 }

@@ -25,7 +25,7 @@ internal sealed class BubbleSize : Behaviour
 
     protected override void Update()
     {
-        float factor = Math.Clamp(World.Settings.TextFactor(), 1f, 2f);
+        float factor = World.Settings.TextFactor();
         float scale = 1f;
         if (factor > 1f)
         {
