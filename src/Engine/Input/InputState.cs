@@ -72,22 +72,20 @@ public sealed class InputState
     {
         bool was = pressed[(int)key];
         pressed[(int)key] = false;
-        if (key == Key.Escape && padBack)
-        {
-            padBack = false;
-            Pad.TakeDown(PadButton.B);
-            was = true;
-        }
         return was;
     }
 
-    private bool padBack;
-
     /// <summary>The back key (Escape, or the pad's B while a menu is up) was pressed this frame.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || padBack;
+    public bool BackPressed => GetKeyDown(Key.Escape);
 
-    /// <summary>The pad's B counts as Escape this frame: the menus' focus says so while a menu is up, never in play, where B is a game button.</summary>
-    internal void PressBackFromPad() => padBack = true;
+    /// <summary>
+    /// The pad's B is a press of Escape this frame, so every screen's back key hears it and the one on top
+    /// takes it: the menus' focus says so while a menu is up, never in play, where B is a game button.
+    /// </summary>
+    internal void PressBackFromPad()
+    {
+        if (Pad.TakeDown(PadButton.B)) pressed[(int)Key.Escape] = true;
+    }
 
     private readonly Queue<Key> queuedTaps = new();
 
@@ -120,7 +118,6 @@ public sealed class InputState
         Array.Clear(mouseReleased);
         MouseDelta = Vector2.Zero;
         Wheel = 0;
-        padBack = false;
         CursorLockRequestedLastFrame = CursorLockRequested;
         CursorLockRequested = false;
     }

@@ -70,7 +70,7 @@ public sealed class UiFocus
             return;
         }
         var pad = input.Pad;
-        if (pad.Connected && pad.GetDown(PadButton.B)) input.PressBackFromPad();
+        if (pad.Connected) input.PressBackFromPad();
         if (input.GetMouseButtonDown(MouseButton.Left)) Shown = false;
         if (world.Buttons.Count == 0)
         {
@@ -78,7 +78,8 @@ public sealed class UiFocus
             return;
         }
         if (newlyHovered is not null && newlyHovered != current && IsFocusable(newlyHovered)) current = newlyHovered;
-        if (current is not null && !IsFocusable(current)) current = FirstOfTopLayer();
+        // Kept true only while it is drawn; the first press that shows it checks it first.
+        if (Shown && current is not null && !IsFocusable(current)) current = FirstOfTopLayer();
 
         bool tab = input.GetKeyDown(Key.Tab);
         bool back = tab && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
@@ -93,7 +94,7 @@ public sealed class UiFocus
         {
             // The first press only shows where the focus is, so nothing is clicked or skipped unseen.
             Shown = true;
-            current ??= FirstOfTopLayer();
+            if (current is null || !IsFocusable(current)) current = FirstOfTopLayer();
             return;
         }
         if (confirm)
