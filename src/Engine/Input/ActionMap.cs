@@ -18,6 +18,27 @@ public sealed class ActionMap(InputState input, PlayerSettings settings)
         Released(settings.Controls[action].Value) || (input.Pad.Connected && Released(settings.Gamepad[action].Value));
 
     /// <summary>
+    /// Reads a press of the action and takes it from the readers after this one in the frame, as
+    /// <see cref="InputState.TakeKeyDown"/> does for a key: a screen on top keeps the press from what lies under it.
+    /// A mouse button or a wheel turn cannot be taken; it is only read.
+    /// </summary>
+    public bool TakePressed(PlayerAction action)
+    {
+        bool was = Take(settings.Controls[action].Value);
+        if (input.Pad.Connected) was |= Take(settings.Gamepad[action].Value);
+        return was;
+    }
+
+    private bool Take(BindingPair pair) => Take(pair.First) | Take(pair.Second);
+
+    private bool Take(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Key => input.TakeKeyDown((Key)b.Code),
+        BindingKind.Pad => input.Pad.TakeDown((PadButton)b.Code),
+        _ => Pressed(b),
+    };
+
+    /// <summary>
     /// Whether a hold-or-toggle action is on this frame: held, or, in toggle mode, switched by each press.
     /// Switching the mode drops the latch, so nothing stays on that the player did not ask for.
     /// </summary>

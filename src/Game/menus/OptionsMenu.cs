@@ -190,6 +190,8 @@ public sealed class OptionsMenu : Behaviour
             if (input.GetKeyDown(Key.PageDown)) PageDown();
             if (input.GetMouseButton(MouseButton.Left)) DragSliders();
         }
+        // The screen lies over the pause dialog: the pause button (Start on a pad) must not resume the mission under it.
+        World.Actions.TakePressed(PlayerAction.Pause);
         FollowFocus();
         RefreshIfChanged();
         if (IsConfirmingVideo) CountDown();

@@ -354,6 +354,28 @@ public sealed class OptionsMenuTests
     }
 
     [Fact]
+    public void The_pause_button_over_the_options_screen_leaves_the_mission_paused_under_it()
+    {
+        var game = Mission();
+        var input = Input(game);
+        input.ConnectPad();
+        game.World.Input.QueueTap(Key.Escape);
+        game.Step(3);
+        var controller = game.World.FindBehaviour<CustomContoller>()!;
+        Assert.True(controller.pauseDialog is { SceneObject.ActiveSelf: true });
+        var options = Options(game);
+        options.Open();
+        game.Step(2);
+        input.Hold(PadButton.Start);
+        game.Step();
+        input.Release(PadButton.Start);
+        game.Step(2);
+        Assert.True(options.IsOpen);
+        Assert.True(controller.pauseDialog is { SceneObject.ActiveSelf: true }, "the mission resumed under the options screen");
+        Assert.Equal(0f, game.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_rebinding_nobody_answers_gives_up_after_five_seconds_and_changes_nothing()
     {
         var game = Menu();
