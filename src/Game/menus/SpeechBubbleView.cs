@@ -13,6 +13,10 @@ namespace Strikeline.Game.Menus;
 public static class SpeechBubbleView
 {
     /// <summary>How far the view reaches to each side and up, per metre ahead of the eye.</summary>
+    /// <summary>The reach for the window the platform reports (16:9 before it has a size).</summary>
+    public static Vector2 Reach(Camera camera, Strikeline.Engine.Platform.IPlatform platform) =>
+        Reach(camera, platform.ScreenHeight > 0 ? platform.ScreenWidth / (float)platform.ScreenHeight : 16f / 9f);
+
     public static Vector2 Reach(Camera camera, float aspect)
     {
         float up = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);

@@ -97,22 +97,25 @@ public sealed class TalkWhenNear : Behaviour
         Clamp(eye, view);
     }
 
+    /// <summary>The middle of the box the bubble fills, in the world; a bubble grown with the text scale holds a box grown as much.</summary>
+    private Vector3 BoxCentre() => speechBubble!.Position + Vector3.Transform(bubbleCentre * speechBubble.LocalScale.X, speechBubble.Rotation);
+
+    /// <summary>Where the bubble's box lies on the view as it stands; null when a corner of it is behind the eye.</summary>
+    public Strikeline.Engine.Ui.RectF? BubbleOnView(Transform eye, Vector2 reach) =>
+        SpeechBubbleView.Rect(eye, reach, BoxCentre(), bubbleHalfSize * speechBubble!.LocalScale.X, speechBubble.Rotation);
+
     private void Clamp(Transform eye, Camera view)
     {
         var bubble = speechBubble!;
-        float aspect = World.Platform.ScreenHeight > 0 ? World.Platform.ScreenWidth / (float)World.Platform.ScreenHeight : 16f / 9f;
-        var reach = SpeechBubbleView.Reach(view, aspect);
+        var reach = SpeechBubbleView.Reach(view, World.Platform);
         float edge = 1 - viewMargin;
         // A few steps: each move turns the bubble to the eye again, which changes how its edges are seen.
         for (int step = 0; step < 4; step++)
         {
-            // A bubble grown with the text scale holds a box grown as much.
-            float grown = bubble.LocalScale.X;
-            var centre = bubble.Position + Vector3.Transform(bubbleCentre * grown, bubble.Rotation);
-            var to = centre - eye.Position;
+            var to = BoxCentre() - eye.Position;
             float depth = Vector3.Dot(to, eye.Forward);
             if (depth <= 0.01f) return;
-            var box = SpeechBubbleView.Rect(eye, reach, centre, bubbleHalfSize * grown, bubble.Rotation);
+            var box = BubbleOnView(eye, reach);
             float grow = box is { } b ? MathF.Max(b.Width, b.Height) / (2 * edge) : 2f;
             if (grow > 1.001f)
             {

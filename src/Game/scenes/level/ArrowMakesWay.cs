@@ -41,14 +41,12 @@ public sealed class ArrowMakesWay : Behaviour
     private bool Covers()
     {
         if (eye is null || camera is null) return false;
-        float aspect = World.Platform.ScreenHeight > 0 ? World.Platform.ScreenWidth / (float)World.Platform.ScreenHeight : 16f / 9f;
-        var reach = SpeechBubbleView.Reach(camera, aspect);
+        var reach = SpeechBubbleView.Reach(camera, World.Platform);
         if (SpeechBubbleView.Rect(eye, reach, Transform.Position, ArrowHalf, eye.Rotation) is not { } arrow) return false;
         foreach (var talk in speakers)
         {
-            if (!talk.BubbleShown || talk.speechBubble is not { } bubble || talk.SceneObject.IsDestroyed) continue;
-            var centre = bubble.Position + Vector3.Transform(talk.bubbleCentre, bubble.Rotation);
-            if (SpeechBubbleView.Rect(eye, reach, centre, talk.bubbleHalfSize, bubble.Rotation) is { } box && SpeechBubbleView.Overlap(arrow, box)) return true;
+            if (!talk.BubbleShown || talk.speechBubble is null || talk.SceneObject.IsDestroyed) continue;
+            if (talk.BubbleOnView(eye, reach) is { } box && SpeechBubbleView.Overlap(arrow, box)) return true;
         }
         return false;
     }

@@ -364,10 +364,14 @@ public sealed class SpeakerTests
         }
     }
 
-    [Fact]
-    public void The_objective_arrow_steps_aside_while_a_bubble_lies_under_it_and_comes_back_after()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    public void The_objective_arrow_steps_aside_while_a_bubble_lies_under_it_and_comes_back_after(int textScale)
     {
         var (game, s, player) = Facing(3f);
+        game.World.Settings.Accessibility.TextScale.Value = textScale;
+        game.Step(10);
         var arrow = game.World.ActiveScene.FindAny("ObjectiveArrow")!;
         var pieces = arrow.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToList();
         Assert.Equal(4, pieces.Count); // the colour-safe outline, the head, the shaft and the rim
