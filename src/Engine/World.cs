@@ -327,13 +327,12 @@ public sealed class World
             // Each load moves on by a stage every frame; the budget decides how many more fit.
             if (!load.IsBuilt)
             {
-                load.BuildNextStage();
-                built++;
-            }
-            while (!load.IsBuilt && FrameBudget.Allows(built))
-            {
-                load.BuildNextStage();
-                built++;
+                do
+                {
+                    load.BuildNextStage();
+                    built++;
+                }
+                while (!load.IsBuilt && FrameBudget.Allows(built));
             }
             if (load.IsBuilt && load.AllowSceneActivation)
             {
