@@ -23,6 +23,7 @@ public sealed class SettingsFile
 
     private const string TempPrefix = ".settings-";
     private const string TempSuffix = ".tmp";
+    private const int TempHexLength = 12;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly IPreferenceFiles files;
@@ -304,6 +305,14 @@ public sealed class SettingsFile
                 if (files.Exists(target)) continue;
                 if (files.KindOf(path) == PreferenceFileKind.Folder) files.MoveFolder(path, target);
                 else files.Move(path, target, overwrite: false);
+                try
+                {
+                    files.SyncDirectory(Folder);
+                }
+                catch (Exception)
+                {
+                    // The file is already out of the way; the next save flushes the folder again.
+                }
                 return "was set aside as " + System.IO.Path.GetFileName(target);
             }
             return "could not be set aside (too many damaged copies)";
@@ -319,7 +328,8 @@ public sealed class SettingsFile
         try
         {
             if (files.KindOf(Folder) != PreferenceFileKind.Folder) return;
-            foreach (string name in files.ListFiles(Folder, TempPrefix + "*" + TempSuffix)) DeleteQuietly(System.IO.Path.Combine(Folder, name));
+            foreach (string name in files.ListFiles(Folder, TempPrefix + "*" + TempSuffix))
+                if (IsTempName(name)) DeleteQuietly(System.IO.Path.Combine(Folder, name));
         }
         catch (Exception)
         {
@@ -327,8 +337,13 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>Only names this class makes are swept: the prefix, twelve lower-case hex digits, the suffix.</summary>
+    private static bool IsTempName(string name) =>
+        name.Length == TempPrefix.Length + TempHexLength + TempSuffix.Length && name.StartsWith(TempPrefix, StringComparison.Ordinal)
+        && name.EndsWith(TempSuffix, StringComparison.Ordinal) && !name.AsSpan(TempPrefix.Length, TempHexLength).ContainsAnyExcept("0123456789abcdef");
+
     private string NewTempPath() =>
-        System.IO.Path.Combine(Folder, TempPrefix + System.Security.Cryptography.RandomNumberGenerator.GetHexString(12, lowercase: true) + TempSuffix);
+        System.IO.Path.Combine(Folder, TempPrefix + System.Security.Cryptography.RandomNumberGenerator.GetHexString(TempHexLength, lowercase: true) + TempSuffix);
 
     private void DeleteQuietly(string? path)
     {

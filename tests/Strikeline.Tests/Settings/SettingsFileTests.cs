@@ -252,11 +252,12 @@ public class SettingsFileTests
         using var folder = new ScratchFolder();
         File.WriteAllText(folder.File(".settings-0123456789ab.tmp"), "{ half written");
         File.WriteAllText(folder.File("notes.txt"), "mine");
+        File.WriteAllText(folder.File(".settings-mine.tmp"), "not one of ours");
         var file = Open(folder, out var lines);
         Assert.True(File.Exists(folder.File(".settings-0123456789ab.tmp")), "nothing is touched until there is something to write");
         file.Settings.Audio.Music.Value = 30;
         Assert.True(file.SaveNow());
-        Assert.Equal(["notes.txt", "settings.json"], folder.Names());
+        Assert.Equal([".settings-mine.tmp", "notes.txt", "settings.json"], folder.Names());
         Assert.Empty(lines.Lines);
     }
 }
