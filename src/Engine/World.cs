@@ -118,6 +118,12 @@ public sealed class World
 
     public void AddFrameService(IFrameService service) => frameServices.Add(service);
 
+    /// <summary>
+    /// Set while a recording plays back: every frame's input comes from the recording, so nothing else
+    /// (the autoplay player, a script's keys) may add to it.
+    /// </summary>
+    public bool IsReplaying { get; set; }
+
     /// <summary>Set when the game asked to end (the exit dialog's yes); the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
