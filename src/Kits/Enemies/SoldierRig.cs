@@ -67,7 +67,7 @@ public sealed class SoldierRig
         float target = raised ? 1f : 0f;
         if (lift == target) return;
         lift = lift < 0f ? target : MathF.Abs(target - lift) <= dt / RaiseSeconds ? target : lift + MathF.Sign(target - lift) * dt / RaiseSeconds;
-        Rifle.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, (1f - lift) * LoweredRifleDegrees * DegToRad);
+        Rifle.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, -(1f - lift) * LoweredRifleDegrees * DegToRad);
     }
 
     /// <summary>Lets the rifle drop along the body as it falls.</summary>

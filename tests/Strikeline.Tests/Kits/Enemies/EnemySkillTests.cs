@@ -46,6 +46,7 @@ public class EnemySkillTests
             if (c.Text == EnemySoldier.ShoutCaption) shouts.Add((guard.ShotsFired, guard.Rig.RifleLift));
         };
         Assert.Equal(0f, guard.Rig.RifleLift);
+        Assert.True(guard.Rig.Muzzle.Position.Y < guard.Rig.Rifle.Position.Y - 0.2f, "at ease the muzzle hangs down");
 
         Until(arena, () => guard.IsAlert, 5f, "noticing the player");
         float reaction = Until(arena, () => guard.ShotsFired > 0, 10f, "the first shot");
@@ -54,6 +55,7 @@ public class EnemySkillTests
         var shout = Assert.Single(shouts);
         Assert.Equal(0, shout.Shots);
         Assert.Equal(1f, guard.Rig.RifleLift);
+        Assert.InRange(guard.Rig.Muzzle.Position.Y - guard.Rig.Rifle.Position.Y, -0.1f, 0.1f);
     }
 
     [Theory]
