@@ -3,6 +3,7 @@ using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
+using Strikeline.Kits.Enemies;
 using Strikeline.Kits.FirstPerson;
 using Strikeline.Kits.Sound;
 
@@ -73,6 +74,8 @@ public sealed partial class CustomContoller : Behaviour
         SoundManager.Instance?.StopMusic();
         World.Clock.TimeScale = 1f;
         World.Find(MainMusicName)?.Destroy();
+        // Read before any soldier takes aim; the mission's own rules do not change with it.
+        World.Services.Get<EnemyDifficulty>().Level = GameDifficulty.Read();
     }
 
     protected override void Start()

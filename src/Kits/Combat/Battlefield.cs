@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Strikeline.Kits.Combat;
 
 /// <summary>
-/// The fight of one world: who the player is and where the last shots were heard. A world service
+/// The fight of one world: who the player is, where the last shots were heard and when the player was last
+/// revived. A world service
 /// (<c>world.Services.Get&lt;Battlefield&gt;()</c>); the player registers itself while it is active.
 /// </summary>
 public sealed class Battlefield
@@ -22,7 +23,19 @@ public sealed class Battlefield
         NoiseTime = time;
     }
 
-    /// <summary>True when a gunshot after <paramref name="since"/> carried as far as <paramref name="listener"/>.</summary>
-    public bool HeardSince(Vector3 listener, double since) =>
-        NoiseTime > since && Vector3.DistanceSquared(listener, NoisePosition) <= NoiseRadius * NoiseRadius;
+    /// <summary>
+    /// True when a gunshot after <paramref name="since"/> carried as far as <paramref name="listener"/>, who
+    /// hears within <paramref name="hearing"/> of a shot's carry.
+    /// </summary>
+    public bool HeardSince(Vector3 listener, double since, float hearing = 1f)
+    {
+        float reach = NoiseRadius * hearing;
+        return NoiseTime > since && Vector3.DistanceSquared(listener, NoisePosition) <= reach * reach;
+    }
+
+    /// <summary>When (game time) the player was last brought back to full health, or −∞.</summary>
+    public double ReviveTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The player was revived: enemies take aim on them afresh, and slowly for a few seconds.</summary>
+    public void PlayerRevived(double time) => ReviveTime = time;
 }

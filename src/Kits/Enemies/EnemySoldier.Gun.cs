@@ -8,12 +8,13 @@ namespace Strikeline.Kits.Enemies;
 // Shooting back: bursts from the rifle, each bullet with a chance to land that falls with range and the player's movement.
 public abstract partial class EnemySoldier
 {
-    public const float MinDamage = 5f;
-    public const float MaxDamage = 8f;
     public const float FlashSeconds = 0.05f;
 
     private float accuracy = 1f;
     private float reaction = -1f;
+    private bool reacted;
+    private bool toldOfPlayer;
+    private double seenRevive = double.NegativeInfinity;
     private float cooldown;
     private int burstLeft, burstShot;
     private float flinch;
@@ -23,12 +24,24 @@ public abstract partial class EnemySoldier
     /// <summary>What the subtitles call a soldier's shot.</summary>
     public const string GunfireCaption = "Gunfire";
 
+    /// <summary>What the subtitles call the shout of a soldier that has just spotted the player.</summary>
+    public const string ShoutCaption = "Shout";
+
     /// <summary>Shots fired since it was built (for the HUD's tools and for tests).</summary>
     public int ShotsFired { get; private set; }
 
     private void TickGun(ICombatPlayer? player, bool canShoot, float dt)
     {
         if (flinch > 0f) flinch -= dt;
+        if (battlefield.ReviveTime > seenRevive)
+        {
+            // The player is back on their feet: everyone has to take aim on them afresh.
+            seenRevive = battlefield.ReviveTime;
+            reacted = false;
+            reaction = -1f;
+            cooldown = 0f;
+            burstLeft = 0;
+        }
         if (!canShoot || player is null)
         {
             // Whenever the player shows again, it takes a moment to bring the rifle on them.
@@ -36,7 +49,7 @@ public abstract partial class EnemySoldier
             burstLeft = 0;
             return;
         }
-        if (reaction < 0f) reaction = 0.45f + (float)World.Random.NextDouble() * 0.35f;
+        if (reaction < 0f) reaction = React();
         if (flinch > 0f) return; // a hit throws its aim off for a moment
         if (reaction > 0f)
         {
@@ -45,15 +58,40 @@ public abstract partial class EnemySoldier
         }
         cooldown -= dt;
         if (cooldown > 0f) return;
+        var skill = Skill;
         if (burstLeft <= 0)
         {
-            burstLeft = 3 + World.Random.Next(3);
+            burstLeft = skill.BurstMin + World.Random.Next(skill.BurstMax - skill.BurstMin + 1);
             burstShot = 0;
         }
         Fire(player);
         burstLeft--;
         burstShot++;
-        cooldown = burstLeft > 0 ? 0.12f : 1f + (float)World.Random.NextDouble() * 0.8f;
+        cooldown = burstLeft > 0 ? 0.12f : skill.BurstPause.Pick(World.Random.NextDouble());
+    }
+
+    /// <summary>
+    /// The seconds before the first shot at a player it now faces: on first sight it shouts and takes its
+    /// time, later it only brings the rifle back on; just after a revive everyone is slow.
+    /// </summary>
+    private float React()
+    {
+        var skill = Skill;
+        bool grace = World.Clock.Time - battlefield.ReviveTime < skill.ReviveGraceSeconds;
+        var spread = grace ? skill.ReviveReaction : reacted ? skill.Reacquire : skill.Reaction;
+        // Told of the player rather than seeing them, it takes its own while longer: a squad never opens up as one.
+        float told = !reacted && toldOfPlayer && !grace ? skill.Stagger.Pick(World.Random.NextDouble()) : 0f;
+        if (!reacted) Shout();
+        reacted = true;
+        return spread.Pick(World.Random.NextDouble()) + told;
+    }
+
+    private void Shout()
+    {
+        var head = Rig.Head.Position;
+        Rig.Voice.PlayOneShot(SoldierSounds.Shout, 0.9f);
+        captions ??= World.Services.Get<Captions>();
+        captions.Sound(ShoutCaption, head);
     }
 
     private void Fire(ICombatPlayer player)
@@ -71,7 +109,7 @@ public abstract partial class EnemySoldier
         // Into a wall or a door. Comrades are not traced: they keep apart and step out of the line of fire.
         if (physics.Linecast(muzzle, target, new QueryFilter { SceneryOnly = true, Ignore = SceneObject })) return;
         if (World.Random.NextDouble() >= HitChance(player, muzzle, target)) return;
-        float damage = MinDamage + (float)World.Random.NextDouble() * (MaxDamage - MinDamage);
+        float damage = Skill.Damage.Pick(World.Random.NextDouble());
         var direction = Vector3.Normalize(target - muzzle);
         player.TakeHit(new Hit(damage, target, direction, muzzle, SceneObject, FromPlayer: false));
     }
@@ -87,7 +125,7 @@ public abstract partial class EnemySoldier
         float steady = moveSpeed > 0.5f ? 0.75f : 1f;
         float recoil = burstShot > 0 ? 0.85f : 1f;
         // A mission is lost once the player is down to half health, so line soldiers land at most 2 in 5 even up close.
-        return 0.4f * accuracy * range * motion * stance * steady * recoil;
+        return 0.4f * Skill.Accuracy * accuracy * range * motion * stance * steady * recoil;
     }
 
     private void AimAt(Vector3 target, float dt)

@@ -7,7 +7,6 @@ namespace Strikeline.Kits.Enemies;
 // Sight and hearing: how a soldier comes to notice the player.
 public abstract partial class EnemySoldier
 {
-    public const float SightRange = 40f;
     public const float FieldOfViewDegrees = 120f;
     public const float EyeHeight = 1.62f;
 
@@ -22,12 +21,12 @@ public abstract partial class EnemySoldier
 
     private void Sense(ICombatPlayer? player, float interval, double now)
     {
-        if (battlefield.HeardSince(feet, heardUpTo))
+        if (battlefield.HeardSince(feet, heardUpTo, Skill.Hearing))
         {
             // A shot rang out within earshot: someone is here.
             heardUpTo = battlefield.NoiseTime;
             var at = battlefield.NoisePosition;
-            Alert(new Vector3(at.X, feet.Y, at.Z));
+            Notice(new Vector3(at.X, feet.Y, at.Z), firstHand: false);
             lastSeenTime = now - 0.5;
         }
 
@@ -57,7 +56,8 @@ public abstract partial class EnemySoldier
         var to = target - eye;
         float distanceSq = to.LengthSquared();
         distance = MathF.Sqrt(distanceSq);
-        if (distanceSq > SightRange * SightRange) return false;
+        float sight = Skill.SightRange;
+        if (distanceSq > sight * sight) return false;
         if (!IsAlert && distanceSq > 1f)
         {
             float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
@@ -75,7 +75,7 @@ public abstract partial class EnemySoldier
     {
         var to = player.EyePosition - (feet + new Vector3(0, EyeHeight, 0));
         float distance = to.Length();
-        float rate = 2f - 1.75f * MathF.Min(distance / SightRange, 1f);
+        float rate = 2f - 1.75f * MathF.Min(distance / Skill.SightRange, 1f);
         var v = player.Velocity;
         float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         rate *= 1f + MathF.Min(speed, 6f) / 3f;

@@ -40,6 +40,7 @@ public abstract partial class EnemySoldier
     private void CalmDown()
     {
         awareness = 0.4f;
+        reacted = false; // the next fight starts with a fresh look at the player
         State = CalmState();
         ClearRoute();
     }

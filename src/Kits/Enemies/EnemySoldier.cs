@@ -38,6 +38,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
 
     private SoldierRig? rig;
     private Battlefield battlefield = null!;
+    private EnemyDifficulty difficulty = null!;
     private EnemyRoster roster = null!;
     private NavigationGrid grid = null!;
     private PhysicsWorld physics = null!;
@@ -82,6 +83,9 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     /// <summary>0 while unaware of the player, 1 once it has noticed them.</summary>
     public float Awareness => awareness;
 
+    /// <summary>How hard it fights: the world's difficulty, read afresh each time so the mission may set it after the soldiers woke.</summary>
+    public EnemySkill Skill => difficulty?.Skill ?? EnemySkill.Regular;
+
     public IReadOnlyList<Vector3> PatrolRoute { get; private set; } = [];
     public MinimapMarker? Marker { get; internal set; }
     public PathAgent Path { get; } = new();
@@ -100,6 +104,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     {
         var world = World;
         battlefield = world.Services.Get<Battlefield>();
+        difficulty = world.Services.Get<EnemyDifficulty>();
         roster = world.Services.Get<EnemyRoster>();
         grid = NavigationGrid.Of(world);
         physics = world.Physics;
@@ -168,6 +173,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         }
         var velocity = Think(player, dt, clock.Time);
         if (!seesPlayer || State != SoldierState.Combat) Rig.Aim(0f, dt);
+        Rig.RaiseRifle(IsAlert, dt);
         Move(velocity, player, dt);
         Turn(dt);
         Rig.Walk(moveSpeed, dt);
@@ -289,9 +295,13 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     // ---- squads ------------------------------------------------------------------------------
 
     /// <summary>Notices the player at <paramref name="where"/>, and tells its squad.</summary>
-    public void Alert(Vector3 where)
+    public void Alert(Vector3 where) => Notice(where, firstHand: true);
+
+    /// <summary>Goes on alert and passes it on; seen or shot at first hand, it does not wait as one told of it does.</summary>
+    private void Notice(Vector3 where, bool firstHand)
     {
         BecomeAlert(where);
+        if (firstHand) toldOfPlayer = false;
         AlertSquad(where);
     }
 
@@ -311,6 +321,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         awareness = 1f;
         if (State is SoldierState.Combat or SoldierState.TakingCover) return;
         EnterCombat();
+        toldOfPlayer = true;
     }
 
     internal static float YawOf(float dx, float dz) => MathF.Atan2(-dx, -dz) / DegToRad;

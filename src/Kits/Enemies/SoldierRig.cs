@@ -9,7 +9,14 @@ public sealed class SoldierRig
 {
     private const float DegToRad = MathF.PI / 180f;
 
+    /// <summary>Degrees the muzzle hangs down while the soldier is at ease.</summary>
+    public const float LoweredRifleDegrees = 40f;
+
+    /// <summary>Seconds to bring the rifle from at ease to the shoulder (and back).</summary>
+    public const float RaiseSeconds = 0.35f;
+
     private float stride, swing, pitch;
+    private float lift = -1f; // unset: the first call poses the rifle
     private bool legsAtRest = true;
 
     public required Transform Torso { get; init; }
@@ -49,6 +56,18 @@ public sealed class SoldierRig
         float angle = MathF.Sin(stride) * swing * DegToRad;
         LeftLeg.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, angle);
         RightLeg.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, -angle);
+    }
+
+    /// <summary>0 while the rifle hangs at ease, 1 once it is at the shoulder.</summary>
+    public float RifleLift => MathF.Max(lift, 0f);
+
+    /// <summary>Brings the rifle up to the shoulder (<paramref name="raised"/>) or lets it hang, over <see cref="RaiseSeconds"/>.</summary>
+    public void RaiseRifle(bool raised, float dt)
+    {
+        float target = raised ? 1f : 0f;
+        if (lift == target) return;
+        lift = lift < 0f ? target : MathF.Abs(target - lift) <= dt / RaiseSeconds ? target : lift + MathF.Sign(target - lift) * dt / RaiseSeconds;
+        Rifle.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, -(1f - lift) * LoweredRifleDegrees * DegToRad);
     }
 
     /// <summary>Lets the rifle drop along the body as it falls.</summary>

@@ -125,6 +125,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
             HitPoints = FullHealth;
             World.Log.Write("revive" + Format(HitPoints));
             mission.ReviveRequested = false;
+            World.Services.Get<Battlefield>().PlayerRevived(World.Clock.Time);
         }
 
         var clock = World.Clock;
@@ -313,6 +314,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         if (!Mission.Link.ReviveRequested) return;
         HitPoints = 100f;
         World.Log.Write("revive" + Format(HitPoints));
+        World.Services.Get<Battlefield>().PlayerRevived(World.Clock.Time);
     }
 
     private static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -6,6 +6,7 @@ using Strikeline.Engine.Ui;
 using Strikeline.Game.Menus;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
+using Strikeline.Kits.Enemies;
 
 namespace Strikeline.Game.Scenes.Selection;
 
@@ -113,21 +114,44 @@ internal static class MissionPanel
         w.Set("Text6", tipText);
 
         var actions = UiFactory.Panel(scene, brief, "BriefingActions", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(350, 356), new Color(8, 10, 16, 150), 0.06f, blocksClicks: false);
-        var start = UiFactory.Button(scene, actions, "StartBtn", "START MISSION", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(300, 90), Theme.Accent,
+        var start = UiFactory.Button(scene, actions, "StartBtn", "START MISSION", new Vector2(0.5f, 0.5f), new Vector2(0, -125), new Vector2(300, 74), Theme.Accent,
             SelectionWiring.Selection, "Playbtn", fontSize: 32);
         start.AddComponent<WidgetMotion>();
         start.AddComponent(new ScaleUpDownNew { xScale = 1.06f, yScale = 1.06f, time = 0.7f, ScaleToFlag = true });
         w.Set("startbtn", start);
         w.Set("playbuttonpress", start);
-        var objectives = UiFactory.Button(scene, actions, "ObjectivesBtn", "OBJECTIVES", new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(300, 64), Theme.Secondary,
+        DifficultyRow(w, actions);
+        var objectives = UiFactory.Button(scene, actions, "ObjectivesBtn", "OBJECTIVES", new Vector2(0.5f, 0.5f), new Vector2(0, 35), new Vector2(300, 50), Theme.Secondary,
             SelectionWiring.Screens, nameof(SelectionScreens.ShowObjectives), fontSize: 24);
         UiFactory.Image(scene, objectives, "ObjectivesIcon", Art.Get("target"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40));
-        var armory = UiFactory.Button(scene, actions, "ArmoryBtn", "ARMORY", new Vector2(0.5f, 0.5f), new Vector2(0, 92), new Vector2(300, 64), Theme.Secondary,
+        var armory = UiFactory.Button(scene, actions, "ArmoryBtn", "ARMORY", new Vector2(0.5f, 0.5f), new Vector2(0, 91), new Vector2(300, 50), Theme.Secondary,
             SelectionWiring.Screens, nameof(SelectionScreens.ShowArmory), fontSize: 24);
         UiFactory.Image(scene, armory, "ArmoryIcon", Art.Get("weapon4"), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(64, 64));
         UiFactory.Text(scene, actions, "ActionsHint", "Weapons you buy join you on every mission.", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(310, 44), 17, Theme.TextDim);
 
         LockScreen(w, brief);
+    }
+
+    /// <summary>Under the start button: the difficulty as three buttons in a row, and what the chosen one means.</summary>
+    private static void DifficultyRow(SelectionWiring w, SceneObject actions)
+    {
+        var scene = w.Scene;
+        UiFactory.Text(scene, actions, "DifficultyCaption", "DIFFICULTY", new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(300, 18), 15, Theme.TextDim, TextAlign.Left, bold: true);
+        var levels = Enum.GetValues<Difficulty>();
+        var plates = new UiImage?[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            var button = UiFactory.Button(scene, actions, "Difficulty" + level, level.ToString().ToUpperInvariant(), new Vector2(0.5f, 0),
+                new Vector2((i - 1) * 102, 118), new Vector2(96, 36), DifficultyChoice.NotChosen, nameof(DifficultyChoice), nameof(DifficultyChoice.ChooseDifficulty), (int)level, fontSize: 16);
+            plates[i] = button.GetComponent<UiImage>();
+        }
+        var meaning = UiFactory.Text(scene, actions, "DifficultyMeaning", "", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(310, 20), 15, Theme.TextDim);
+        actions.AddComponent(new DifficultyChoice
+        {
+            plates = plates,
+            meaning = meaning.GetComponent<UiText>(),
+        });
     }
 
     private static void Line(SelectionWiring w, SceneObject parent, string field, string? text, float top, float width, float height, float size, Color color, bool bold = false) =>

@@ -56,7 +56,7 @@ public class SoldierAiTests
         Assert.All(arena.Player.Hits, h =>
         {
             Assert.False(h.FromPlayer);
-            Assert.InRange(h.Damage, EnemySoldier.MinDamage, EnemySoldier.MaxDamage);
+            Assert.InRange(h.Damage, EnemySkill.Regular.Damage.Min, EnemySkill.Regular.Damage.Max);
         });
         // Bursts with misses: not every bullet lands, and every landing bullet was fired.
         int fired = open.ShotsFired + walled.ShotsFired;
