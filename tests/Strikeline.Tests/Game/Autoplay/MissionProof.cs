@@ -132,6 +132,8 @@ public static class MissionProof
         text.Append("# ").AppendLine(title).AppendLine();
         int won = rows.Count(r => r.WonClean);
         text.AppendLine(Invariant($"Won without a revive: {won} of {rows.Count}.")).AppendLine();
+        if (rows.Count > 0 && rows.All(r => r.ShotsFired == 0))
+            text.AppendLine("The autoplay player fired no shot in any mission: it does not play yet.").AppendLine();
         text.AppendLine("| Mission | Result | Clock left | Health | Shots | Hits | Accuracy | Kills | Headshots | Seconds |");
         text.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)
