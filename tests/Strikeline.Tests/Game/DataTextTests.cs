@@ -14,7 +14,7 @@ public class DataTextTests
         { "levels.json", "\"text1\": \"Mission 1: Operation First Light\"", "\"text1\": \"Mission 1: \\ud800\"", "levels.json: level 1: field 'text1' holds a lone surrogate" },
         { "levels.json", "\"text6\": \"Tip: hold", "\"text6\": \"\\udfffTip: hold", "levels.json: level 1: field 'text6' holds a lone surrogate" },
         { "levels.json", "\"NumOfEnemies\": 6,", "\"NumOfEnemies\": \"\\udc00\",", "levels.json: level 1: field 'NumOfEnemies' must be a whole number, found a text with a lone surrogate" },
-        { "levels.json", "\"PickUpAmmo\": false,", "\"PickUpAmmo\": false, \"Pick\\ud800\": 1,", "levels.json: level 1: a field name holds a lone surrogate" },
+        { "levels.json", "\"PickUpAmmo\": true,", "\"PickUpAmmo\": true, \"Pick\\ud800\": 1,", "levels.json: level 1: a field name holds a lone surrogate" },
         { "settings.json", "\"address\": \"https://store.strikeline.example/\"", "\"address\": \"https://store\\ud800.example/\"", "settings.json: store: field 'address' holds a lone surrogate" },
         { "settings.json", "\"bannerPosition\": \"Bottom\"", "\"bannerPosition\": \"\\ud800\"", "settings.json: ads: field 'bannerPosition' must be one of Bottom, Top" },
         { "settings.json", "\"placementAppSignature\": \"sim-signature-0001\"", "\"placementAppSignature\": \"sim-\\ud800signature-0001\"", "settings.json: ads: field 'placementAppSignature' holds a lone surrogate" },

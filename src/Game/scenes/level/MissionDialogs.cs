@@ -43,7 +43,7 @@ internal static class MissionDialogs
 
         // The coins really paid for a win; the level bonus above is the mission's own score.
         var pill = UiFactory.Panel(scene, body, "winDialogCoins", HudLayout.Top, new Vector2(0, 270), new Vector2(100, 52), HudLayout.Inset, 0.5f, blocksClicks: false);
-        var coins = HudLayout.IconLabel(scene, pill, "winDialogCoinsRow", Art.Get("coin"), "+50 COINS", HudLayout.Middle, Vector2.Zero, 36, 26, Theme.Gold, Color.White);
+        var coins = HudLayout.IconLabel(scene, pill, "winDialogCoinsRow", Art.Get("coin"), MissionPayout.WinCoinsLine, HudLayout.Middle, Vector2.Zero, 36, 26, Theme.Gold, Color.White);
         pill.GetComponent<UiRect>()!.Size = new Vector2(coins.GetComponent<UiRect>()!.Size.X + 48, 52);
 
         Buttons(s, body,

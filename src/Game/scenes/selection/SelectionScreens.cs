@@ -5,6 +5,7 @@ using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Ui;
 using Strikeline.Game.Menus;
+using Strikeline.Game.Mission;
 using Strikeline.Game.Selection;
 using Strikeline.Game.State;
 
@@ -130,7 +131,7 @@ public sealed class SelectionScreens : Behaviour
                 ? "Finish within " + (record.Time / 60).ToString(inv) + ":" + (record.Time % 60).ToString("00", inv)
                 : "No time limit",
             record.isHeadShootEnable ? "Land " + record.HeadShoot.ToString(inv) + " headshots" : "Any hit counts",
-            "Reward: " + record.CoinsOnComplete.ToString(inv) + " coins",
+            MissionPayout.Reward(record),
         ];
         for (int i = 0; i < objectiveLines.Length && i < lines.Length; i++)
             if (objectiveLines[i] is { } line) line.Text = lines[i];

@@ -43,9 +43,9 @@ public sealed class PromptNamesTests
         var game = new TestGame(firstScene: "LevelSelection");
         game.Step(2);
         var tip = game.World.ActiveScene.FindAny("Text6")!.GetComponent<Strikeline.Engine.Ui.UiText>()!;
-        Assert.Equal("Tip: hold the right mouse button to aim with the sniper rifle.", tip.Text);
+        Assert.Equal("Tip: hold the right mouse button to raise the sights: the carbine's shots spread less.", tip.Text);
         game.World.Settings.Controls[PlayerAction.Aim].TrySetText("Mouse4", out _);
         game.Step();
-        Assert.Equal("Tip: hold mouse button 4 to aim with the sniper rifle.", tip.Text);
+        Assert.Equal("Tip: hold mouse button 4 to raise the sights: the carbine's shots spread less.", tip.Text);
     }
 }
