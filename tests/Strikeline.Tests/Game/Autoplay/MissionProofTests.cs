@@ -5,7 +5,8 @@ namespace Strikeline.Tests.Game.Autoplay;
 /// <summary>
 /// Every mission played through from the selection scene by the autoplay player on the real first-person
 /// kit: at Regular each must be won without a revive; Veteran is played too, for its table only.
-/// Run alone with <c>--filter Category=MissionProof</c>.
+/// Run alone with <c>--filter Category=MissionProof</c>; Regular only with
+/// <c>--filter "Category=MissionProof&amp;FullyQualifiedName~Regular"</c>.
 /// </summary>
 [Trait("Category", "MissionProof")]
 public sealed class MissionProofTests(ITestOutputHelper output)
