@@ -26,6 +26,7 @@ public static class Program
         if (args.Contains(LooksBench.Switch)) return LooksBench.Run();
         if (args.Contains(PadFrameBench.Switch)) return PadFrameBench.Run();
         if (args.Contains(DuelBench.Switch)) return DuelBench.Run();
+        if (args.Contains(AutoplayBench.Switch)) return AutoplayBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

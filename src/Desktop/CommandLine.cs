@@ -17,6 +17,7 @@ public sealed record HostOptions
     public string? ConfigDir { get; init; }
     public bool SafeMode { get; init; }
     public bool Verbose { get; init; }
+    public bool Autoplay { get; init; }
 
     /// <summary>Where the run's own log file goes when there is no --log; null for the player's state folder.</summary>
     public string? LogFolder { get; init; }
@@ -54,7 +55,9 @@ public static class CommandLine
         var version = new Option<bool>("--version") { Description = "the game's version, exit 0" };
         var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default $XDG_CONFIG_HOME/strikeline)", HelpName = "DIR" };
         var safeMode = new Option<bool>("--safe-mode") { Description = "start windowed at 1280x720 with default video settings, leaving the saved file alone" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "the autoplay player plays missions through the real player kit, from the first frame" };
         var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, verbose, seed, settings, configDir, safeMode };
+        root.Options.Add(autoplay);
         // The parser's own version option prints the bare build version and refuses any other option beside it.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         root.Options.Add(version);
@@ -93,6 +96,7 @@ public static class CommandLine
             ConfigDir = result.GetValue(configDir),
             SafeMode = result.GetValue(safeMode),
             Verbose = result.GetValue(verbose),
+            Autoplay = result.GetValue(autoplay),
         }, ExitOk);
     }
 }

@@ -172,9 +172,17 @@ public static class GameHost
             SettingsPath = options.SettingsFile,
         });
 
+    /// <summary>With --autoplay the autoplay player has the player from the first frame; a recording played back keeps it off.</summary>
+    public static void StartAutoplay(HostOptions options, World world)
+    {
+        if (options.Autoplay && !world.Services.Get<Game.Autoplay.AutoplaySwitch>().TurnOn(world))
+            world.Log.Warn("Autoplay: " + Game.Autoplay.AutoplayWord.RefusedWhileReplaying);
+    }
+
     private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr)
     {
         var world = CreateWorld(options, log, store, settings);
+        StartAutoplay(options, world);
         CodeWarmUp.Start();
         var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
         long frame = 0;

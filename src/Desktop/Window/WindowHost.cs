@@ -34,6 +34,7 @@ internal static class WindowHost
         // Loads take as many stages a frame as fit in real time; a script's runs keep one a frame, so they repeat exactly.
         var world = GameHost.CreateWorld(options, log, store, settings, window.CreatePlatform(log, scripted: script is not null), window.Input, downloadsOnArrival: true,
             frameBudget: script is null ? new RealTimeFrameBudget() : null);
+        GameHost.StartAutoplay(options, world);
         var console = window.Attach(world, log);
         var runner = script is null ? null : new ScriptRunner(console, script);
         float? frameSeconds = runner is null ? null : Engine.Hosting.HeadlessRunner.FrameSeconds;

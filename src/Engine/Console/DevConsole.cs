@@ -16,12 +16,16 @@ public readonly record struct CommandResult(CommandOutcome Outcome, int Frames =
 
 /// <summary>
 /// The developer console's language, shared by the in-game console and --exec files:
-/// wait, call, key, load, print, set, scene, pref, setting, screenshot, quit. Output lines go to the engine log.
+/// wait, call, key, load, print, set, scene, pref, setting, screenshot, quit, and the words the game adds
+/// (<see cref="ConsoleWords"/>). Output lines go to the engine log.
 /// </summary>
 public sealed class DevConsole(World world, Func<string, string?>? screenshot = null)
 {
     private const BindingFlags StaticMembers = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static readonly IReadOnlySet<string> BuiltInWords =
+        new HashSet<string>(["wait", "call", "key", "load", "print", "set", "scene", "pref", "setting", "screenshot", "quit"], StringComparer.Ordinal);
 
     public CommandResult Execute(string line)
     {
@@ -46,7 +50,7 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
                 "setting" => Setting(arg1, rest),
                 "screenshot" => Screenshot(arg1, rest),
                 "quit" => arg1 is null ? new CommandResult(CommandOutcome.Quit) : CommandResult.Fail("quit takes no arguments"),
-                _ => CommandResult.Fail($"unknown command '{verb}'"),
+                _ => GameWord(verb, trimmed),
             };
         }
         catch (OperationException e)
@@ -62,6 +66,14 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
             // The game's own operation threw: the console reports it instead of taking the game down.
             return CommandResult.Fail($"{verb} failed: {e.GetType().Name}: {FirstLine(e.Message)}");
         }
+    }
+
+    private CommandResult GameWord(string verb, string line)
+    {
+        string rest = line[verb.Length..].Trim();
+        return world.Services.Get<ConsoleWords>().TryAnswer(verb, rest.Length == 0 ? null : rest, out var result)
+            ? result
+            : CommandResult.Fail($"unknown command '{verb}'");
     }
 
     private static string FirstLine(string text)
