@@ -32,6 +32,7 @@ public static class StrikelineGame
         Art.EnsureRegistered();
 
         var world = new World(options.World);
+        Mission.MissionStateHash.Register(world);
         Kits.Ads.AdNetworks.Install(world, GameSettings.Current.AdSimulation);
         AdsSetup.Build(world, GameSettings.Current);
         BuildList.AddTo(world);
