@@ -17,6 +17,7 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     private InputFrame frame = new(), previous = new();
     private uint[] hashes = [], previousHashes = [];
     private World? world;
+    private long written;
     private bool failed, closed;
 
     /// <param name="stream">Where the recording goes; the recorder closes it.</param>
@@ -32,7 +33,7 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     public long Frames { get; private set; }
 
     /// <summary>Bytes of the recording so far, the start included.</summary>
-    public long Bytes { get; private set; }
+    public long Bytes => written + buffer.Length;
 
     /// <summary>Starts recording the world's frames (and the lines its console runs) from its next frame on.</summary>
     public void Attach(World game, DevConsole? console = null)
@@ -75,7 +76,7 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
         try
         {
             stream.Write(buffer.Written);
-            Bytes += buffer.Length;
+            written += buffer.Length;
         }
         catch (IOException e)
         {

@@ -12,66 +12,144 @@ public sealed class WorldRandom : Random
     }
 #pragma warning restore RS0030
 
-    /// <summary>How many numbers were drawn so far (a fill of bytes counts once per byte).</summary>
+    // The base class makes some draws from others (a fill of bytes from single numbers): only the caller's draw counts.
+    private int outer;
+
+    /// <summary>How many draws the game made so far, one a call.</summary>
     public long Draws { get; private set; }
+
+    private void Done()
+    {
+        if (--outer == 0) Draws++;
+    }
 
     public override int Next()
     {
-        Draws++;
-        return base.Next();
+        outer++;
+        try
+        {
+            return base.Next();
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override int Next(int maxValue)
     {
-        Draws++;
-        return base.Next(maxValue);
+        outer++;
+        try
+        {
+            return base.Next(maxValue);
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override int Next(int minValue, int maxValue)
     {
-        Draws++;
-        return base.Next(minValue, maxValue);
+        outer++;
+        try
+        {
+            return base.Next(minValue, maxValue);
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override long NextInt64()
     {
-        Draws++;
-        return base.NextInt64();
+        outer++;
+        try
+        {
+            return base.NextInt64();
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override long NextInt64(long maxValue)
     {
-        Draws++;
-        return base.NextInt64(maxValue);
+        outer++;
+        try
+        {
+            return base.NextInt64(maxValue);
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override long NextInt64(long minValue, long maxValue)
     {
-        Draws++;
-        return base.NextInt64(minValue, maxValue);
+        outer++;
+        try
+        {
+            return base.NextInt64(minValue, maxValue);
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override double NextDouble()
     {
-        Draws++;
-        return base.NextDouble();
+        outer++;
+        try
+        {
+            return base.NextDouble();
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override float NextSingle()
     {
-        Draws++;
-        return base.NextSingle();
+        outer++;
+        try
+        {
+            return base.NextSingle();
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override void NextBytes(byte[] buffer)
     {
-        Draws++;
-        base.NextBytes(buffer);
+        outer++;
+        try
+        {
+            base.NextBytes(buffer);
+        }
+        finally
+        {
+            Done();
+        }
     }
 
     public override void NextBytes(Span<byte> buffer)
     {
-        Draws++;
-        base.NextBytes(buffer);
+        outer++;
+        try
+        {
+            base.NextBytes(buffer);
+        }
+        finally
+        {
+            Done();
+        }
     }
 }
