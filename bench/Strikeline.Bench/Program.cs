@@ -25,6 +25,7 @@ public static class Program
         if (args.Contains(OptionsScreenBench.Switch)) return OptionsScreenBench.Run();
         if (args.Contains(LooksBench.Switch)) return LooksBench.Run();
         if (args.Contains(PadFrameBench.Switch)) return PadFrameBench.Run();
+        if (args.Contains(RecordBench.Switch)) return RecordBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

@@ -109,6 +109,8 @@ public sealed class GamepadState
 
     internal int ButtonBits(int button) => InputState.Bits(down, pressed, released, button);
 
+    internal void CopyButtonBits(byte[] into) => InputState.CopyBits(down, pressed, released, into);
+
     internal void SetButtonBits(int button, int bits) => InputState.SetBits(down, pressed, released, button, bits);
 
     /// <summary>Puts back a recorded frame of the pad as it was, without the rules that derive one reading from another.</summary>

@@ -165,6 +165,15 @@ public sealed class InputState
 
     internal int MouseBits(int button) => Bits(mouseDown, mousePressed, mouseReleased, button);
 
+    /// <summary>Every key's bits at once, as <see cref="KeyBits"/> gives them one by one.</summary>
+    internal void CopyKeyBits(byte[] into) => CopyBits(down, pressed, released, into);
+
+    internal static void CopyBits(bool[] down, bool[] pressed, bool[] released, byte[] into)
+    {
+        for (int i = 0; i < into.Length; i++)
+            into[i] = (byte)((down[i] ? 1 : 0) | (pressed[i] ? 2 : 0) | (released[i] ? 4 : 0));
+    }
+
     internal void SetKeyBits(int key, int bits) => SetBits(down, pressed, released, key, bits);
 
     internal void SetMouseBits(int button, int bits) => SetBits(mouseDown, mousePressed, mouseReleased, button, bits);

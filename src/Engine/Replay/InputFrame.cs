@@ -39,14 +39,14 @@ public sealed class InputFrame
     internal void Capture(World world)
     {
         var input = world.Input;
-        for (int i = 0; i < Keys.Length; i++) Keys[i] = (byte)input.KeyBits(i);
+        input.CopyKeyBits(Keys);
         for (int i = 0; i < Mouse.Length; i++) Mouse[i] = (byte)input.MouseBits(i);
         Pointer = input.Pointer;
         HasPointer = input.HasPointer;
         MouseDelta = input.MouseDelta;
         Wheel = input.Wheel;
         var pad = input.Pad;
-        for (int i = 0; i < Pad.Length; i++) Pad[i] = (byte)pad.ButtonBits(i);
+        pad.CopyButtonBits(Pad);
         PadConnected = pad.Connected;
         PadName = pad.Name;
         PadConnectionChanged = pad.ConnectionChanged;

@@ -70,11 +70,14 @@ public sealed class StateHash
     }
 }
 
-/// <summary>A 64-bit FNV-1a over the exact bits of what is added, folded to 32 bits.</summary>
+/// <summary>
+/// A 64-bit hash over the exact bits of what is added, a word at a time (one multiply and a fold per
+/// number, so a frame of dozens of enemies hashes in a microsecond or two), folded to 32 bits at the end.
+/// </summary>
 public struct StateHasher
 {
     private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private const ulong Prime = 0x9E3779B97F4A7C15UL;
     private ulong value;
 
     public StateHasher() => value = Offset;
@@ -83,13 +86,8 @@ public struct StateHasher
 
     public void Add(long number)
     {
-        ulong bits = (ulong)number;
-        for (int i = 0; i < 8; i++)
-        {
-            value ^= bits & 0xFF;
-            value *= Prime;
-            bits >>= 8;
-        }
+        value = (value ^ (ulong)number) * Prime;
+        value ^= value >> 29;
     }
 
     public void Add(int number) => Add((long)number);

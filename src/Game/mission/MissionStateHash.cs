@@ -85,14 +85,23 @@ internal static class MissionStateHash
 
     private sealed class ClockPart : IStateHashPart
     {
+        private const int LookAgainFrames = 30;
         private CustomContoller? mission;
+        private Engine.Scenes.Scene? searched;
+        private long searchedAt;
 
         public string Name => "mission clock";
 
         public void Add(World world, ref StateHasher hash)
         {
-            // Found once per mission: the lookup walks every behaviour.
-            if (mission is null || !mission.IsActiveAndEnabled) mission = world.ActiveScene.Name == SceneNames.GamePlay ? world.FindBehaviour<CustomContoller>() : null;
+            // The lookup walks every behaviour: it is made again only in a new scene, or now and then while none is found.
+            if (mission is not { IsActiveAndEnabled: true }
+                && (searched != world.ActiveScene || world.Clock.FrameCount - searchedAt >= LookAgainFrames || mission is not null))
+            {
+                searched = world.ActiveScene;
+                searchedAt = world.Clock.FrameCount;
+                mission = world.ActiveScene.Name == SceneNames.GamePlay ? world.FindBehaviour<CustomContoller>() : null;
+            }
             if (mission is null) return;
             hash.Add(mission.SecondsLeft);
             hash.Add(mission.TotalSeconds);
