@@ -27,6 +27,7 @@ public static class Program
         if (args.Contains(PadFrameBench.Switch)) return PadFrameBench.Run();
         if (args.Contains(DuelBench.Switch)) return DuelBench.Run();
         if (args.Contains(AutoplayBench.Switch)) return AutoplayBench.Run();
+        if (args.Contains(RecordBench.Switch)) return RecordBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();

@@ -19,6 +19,12 @@ public sealed record HostOptions
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Where to record the run; null for none.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>A recording to play back instead of playing; null for a run of its own.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Where the run's own log file goes when there is no --log; null for the player's state folder.</summary>
     public string? LogFolder { get; init; }
 }
@@ -29,6 +35,7 @@ public static class CommandLine
     public const int ExitOk = 0;
     public const int ExitCrash = 1;
     public const int ExitUsage = 2;
+    public const int ExitReplayDiffers = 3;
 
     /// <summary>The version set for the build, without the source revision the build appends after '+'.</summary>
     public static string GameVersion
@@ -56,7 +63,9 @@ public static class CommandLine
         var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default $XDG_CONFIG_HOME/strikeline)", HelpName = "DIR" };
         var safeMode = new Option<bool>("--safe-mode") { Description = "start windowed at 1280x720 with default video settings, leaving the saved file alone" };
         var autoplay = new Option<bool>("--autoplay") { Description = "the autoplay player plays missions through the real player kit, from the first frame" };
-        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, verbose, seed, settings, configDir, safeMode };
+        var record = new Option<string?>("--record") { Description = "record the run (start state and every frame's input, with a state hash per frame)", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "play a recording back; exit 3 at the first frame whose state hash differs", HelpName = "FILE" };
+        var root = new RootCommand("Strikeline: a mission-based first-person shooter.") { headless, frames, exec, dataDir, log, verbose, seed, settings, configDir, safeMode, record, replay };
         root.Options.Add(autoplay);
         // The parser's own version option prints the bare build version and refuses any other option beside it.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
@@ -84,6 +93,12 @@ public static class CommandLine
             stderr.WriteLine("strikeline: --frames must be zero or more (see --help)");
             return (null, ExitUsage);
         }
+        string? replayFile = result.GetValue(replay);
+        if (replayFile is not null && (result.GetValue(record) is not null || result.GetValue(exec) is not null || result.GetValue(autoplay)))
+        {
+            stderr.WriteLine($"strikeline: --replay plays a recording's own input, so it cannot go with {(result.GetValue(record) is not null ? "--record" : result.GetValue(exec) is not null ? "--exec" : "--autoplay")} (see --help)");
+            return (null, ExitUsage);
+        }
         return (new HostOptions
         {
             Headless = result.GetValue(headless),
@@ -97,6 +112,8 @@ public static class CommandLine
             SafeMode = result.GetValue(safeMode),
             Verbose = result.GetValue(verbose),
             Autoplay = result.GetValue(autoplay),
+            RecordFile = result.GetValue(record),
+            ReplayFile = replayFile,
         }, ExitOk);
     }
 }

@@ -2,6 +2,7 @@ using Strikeline.Engine;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Replay;
 using Strikeline.Engine.Settings;
 using Strikeline.Game;
 using Strikeline.Game.Data;
@@ -32,6 +33,7 @@ public static class GameHost
         log.SinkFailed += Report;
         FilePreferenceStore? store = null;
         SettingsFile? settings = null;
+        ReplayRecorder? recorder = null;
         try
         {
             if (options.LogFile is not null)
@@ -63,6 +65,9 @@ public static class GameHost
                 fileSink = new TextLogSink(logFile);
                 log.Attach(fileSink);
             }
+
+            // A replay never opens the player's own store or settings: it brings its own.
+            if (options.ReplayFile is not null) return ReplayRun.Run(options, log, stderr);
 
             string dataDir = DataDirectory.Resolve(options.DataDir);
             if (!options.Verbose)
@@ -106,8 +111,19 @@ public static class GameHost
                 log.Write("Settings: safe mode: windowed at 1280x720 with the default video settings for this run; the saved ones are kept");
             }
 
-            if (options.Headless) return RunHeadless(options, log, store, settings, script, stderr);
-            return WindowHost.Run(options, log, store, settings, script, stderr);
+            if (options.RecordFile is not null)
+            {
+                recorder = RecordRun.Open(options, store, settings, out string? error);
+                if (recorder is null)
+                {
+                    stderr.WriteLine(error);
+                    log.Write(error!);
+                    return CommandLine.ExitUsage;
+                }
+            }
+
+            if (options.Headless) return RunHeadless(options, log, store, settings, script, stderr, recorder);
+            return WindowHost.Run(options, log, store, settings, script, stderr, recorder);
         }
         catch (GameDataException e)
         {
@@ -122,6 +138,7 @@ public static class GameHost
         }
         finally
         {
+            recorder?.Dispose();
             settings?.SaveNow();
             store?.Dispose();
             log.Flush();
@@ -161,7 +178,7 @@ public static class GameHost
 
     /// <param name="downloadsOnArrival">The window hands downloads over as soon as they arrive; headless runs at fixed frames, to repeat.</param>
     public static World CreateWorld(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile? settings, Engine.Platform.IPlatform? platform = null,
-        Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false, Engine.Time.IFrameBudget? frameBudget = null) =>
+        Engine.Input.IInputSource? input = null, bool downloadsOnArrival = false, Engine.Time.IFrameBudget? frameBudget = null, string? firstScene = null) =>
         StrikelineGame.Create(new GameStartOptions
         {
             World = new WorldOptions
@@ -170,6 +187,7 @@ public static class GameHost
                 DownloadHandOverFrames = downloadsOnArrival ? null : Engine.Platform.TextDownloader.HeadlessHandOverFrames,
             },
             SettingsPath = options.SettingsFile,
+            FirstScene = firstScene,
         });
 
     /// <summary>With --autoplay the autoplay player has the player from the first frame; a recording played back keeps it off.</summary>
@@ -179,12 +197,14 @@ public static class GameHost
             world.Log.Warn("Autoplay: " + Game.Autoplay.AutoplayWord.RefusedWhileReplaying);
     }
 
-    private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr)
+    private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr, ReplayRecorder? recorder)
     {
         var world = CreateWorld(options, log, store, settings);
         StartAutoplay(options, world);
         CodeWarmUp.Start();
-        var runner = script is null ? null : new ScriptRunner(new DevConsole(world), script);
+        var console = script is null ? null : new DevConsole(world);
+        recorder?.Attach(world, console);
+        var runner = console is null ? null : new ScriptRunner(console, script!);
         long frame = 0;
         while (true)
         {

@@ -5,6 +5,7 @@ using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Physics;
 using Strikeline.Engine.Platform;
+using Strikeline.Engine.Replay;
 using Strikeline.Engine.Scenes;
 using Strikeline.Engine.Sequences;
 using Strikeline.Engine.Settings;
@@ -39,9 +40,7 @@ public sealed class World
         InputSource = options.Input ?? new ScriptedInput();
         FrameBudget = options.FrameBudget ?? new FixedFrameBudget(1);
         // The world's own seeded generator: the one every random choice of the game draws from.
-#pragma warning disable RS0030
-        Random = new Random(options.Seed);
-#pragma warning restore RS0030
+        Random = new WorldRandom(options.Seed);
         downloadHandOverFrames = options.DownloadHandOverFrames;
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
@@ -75,7 +74,7 @@ public sealed class World
 
     /// <summary>The player's actions (fire, jump, pause...) through the bindings of <see cref="Settings"/>.</summary>
     public ActionMap Actions { get; }
-    public Random Random { get; }
+    public WorldRandom Random { get; }
     public SequenceRunner Sequences { get; }
     public TriggerSystem Triggers { get; }
     public PhysicsWorld Physics { get; }
@@ -123,6 +122,9 @@ public sealed class World
     /// (the autoplay player, a script's keys) may add to it.
     /// </summary>
     public bool IsReplaying { get; set; }
+
+    /// <summary>A recorder or a replay: sees each frame's input once every source has written it, and the frame's end.</summary>
+    public IReplayHook? ReplayHook { get; set; }
 
     /// <summary>Set when the game asked to end (the exit dialog's yes); the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -243,7 +245,9 @@ public sealed class World
         RunStartSteps();                           // 2
         Input.BeginFrame();                        // 3
         InputSource.Capture(Input, Platform);
-        Input.ApplyQueuedTaps();
+        if (IsReplaying) Input.DropQueuedTaps();
+        else Input.ApplyQueuedTaps();
+        ReplayHook?.InputCaptured(this);
         Input.EndCapture();
         Ui.Process();
         Triggers.Step();                           // 4
@@ -258,6 +262,7 @@ public sealed class World
         Prefs.Commit();
         SettingsFile?.Tick();
         Compact();
+        ReplayHook?.FrameEnded(this);
     }
 
     private void ApplyPendingSceneChange()

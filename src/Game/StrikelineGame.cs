@@ -33,6 +33,7 @@ public static class StrikelineGame
 
         var world = new World(options.World);
         Autoplay.AutoplayWord.AddTo(world);
+        Mission.MissionStateHash.Register(world);
         Kits.Ads.AdNetworks.Install(world, GameSettings.Current.AdSimulation);
         AdsSetup.Build(world, GameSettings.Current);
         BuildList.AddTo(world);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Strikeline.Engine.Console;
 using Strikeline.Engine.Logging;
 using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Replay;
 using Strikeline.Engine.Settings;
 
 namespace Strikeline.Desktop.Window;
@@ -15,7 +16,10 @@ internal static class WindowHost
 {
     public const string NoDisplayMessage = "Strikeline needs a display to open its window, and none was found. Run it on a desktop, or with --headless to play without a window.";
 
-    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr)
+    /// <param name="recorder">Records the run: it then keeps to repeatable loads and downloads, and its frames' lengths are recorded.</param>
+    /// <param name="replay">Plays a recording back instead, at its recorded frame lengths.</param>
+    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr,
+        ReplayRecorder? recorder = null, Recording? replay = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -24,24 +28,35 @@ internal static class WindowHost
             return CommandLine.ExitCrash;
         }
         var startedAt = ProcessStartUtc();
-        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && script is null, FitToScreen: script is null, DataDirectory.Resolve(options.DataDir));
+        bool scripted = script is not null || replay is not null;
+        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, DataDirectory.Resolve(options.DataDir));
         using var window = WindowSession.Open("Strikeline", capFrameRate: true, log, video);
         if (window is null)
         {
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        // Loads take as many stages a frame as fit in real time; a script's runs keep one a frame, so they repeat exactly.
-        var world = GameHost.CreateWorld(options, log, store, settings, window.CreatePlatform(log, scripted: script is not null), window.Input, downloadsOnArrival: true,
-            frameBudget: script is null ? new RealTimeFrameBudget() : null);
+        // Loads take as many stages a frame as fit in real time; a script's runs (and recorded ones) keep one a frame, so they repeat exactly.
+        bool repeatable = scripted || recorder is not null;
+        var platform = window.CreatePlatform(log, scripted);
+        var replayPlatform = replay is null ? null : new ReplayPlatform(platform);
+        var world = GameHost.CreateWorld(options, log, store, settings, replayPlatform ?? platform, window.Input, downloadsOnArrival: !repeatable,
+            frameBudget: repeatable ? null : new RealTimeFrameBudget(), firstScene: replay?.Start.StartScene);
         GameHost.StartAutoplay(options, world);
         var console = window.Attach(world, log);
+        recorder?.Attach(world, console);
+        var driver = replay is null ? null : new ReplayDriver(replay, world, replayPlatform!, console, options.Frames);
         var runner = script is null ? null : new ScriptRunner(console, script);
         float? frameSeconds = runner is null ? null : Engine.Hosting.HeadlessRunner.FrameSeconds;
         long frame = 0;
         while (!window.CloseRequested)
         {
-            if (options.Frames is { } limit && frame >= limit) return CommandLine.ExitOk;
+            if (driver is not null)
+            {
+                if (!driver.BeforeFrame()) return driver.Finish();
+                frameSeconds = driver.FrameSeconds;
+            }
+            else if (options.Frames is { } limit && frame >= limit) return CommandLine.ExitOk;
             if (runner is not null)
             {
                 var state = runner.BeforeFrame();
@@ -58,6 +73,7 @@ internal static class WindowHost
                 GameHost.Fail(log, stderr, error);
                 if (runner is not null) return CommandLine.ExitUsage;
             }
+            if (driver?.AfterFrame(stderr) is { } code) return code;
             if (frame++ == 0)
             {
                 long ms = (long)(DateTime.UtcNow - startedAt).TotalMilliseconds;

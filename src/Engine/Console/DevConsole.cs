@@ -26,11 +26,14 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
 
     public static readonly IReadOnlySet<string> BuiltInWords =
         new HashSet<string>(["wait", "call", "key", "load", "print", "set", "scene", "pref", "setting", "screenshot", "quit"], StringComparer.Ordinal);
+    /// <summary>Hears every line the console runs, before it runs: a recording keeps them to run again at the same frame.</summary>
+    public event Action<string>? Executing;
 
     public CommandResult Execute(string line)
     {
         var trimmed = line.Trim();
         if (trimmed.Length == 0 || trimmed.StartsWith('#')) return CommandResult.Done;
+        Executing?.Invoke(trimmed);
         var parts = trimmed.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         string verb = parts[0];
         string? arg1 = parts.Length > 1 ? parts[1] : null;

@@ -105,6 +105,26 @@ public sealed class GamepadState
         return LeftStick.LengthSquared() > stickThreshold * stickThreshold || RightStick.LengthSquared() > stickThreshold * stickThreshold;
     }
 
+    internal static int ButtonSlots => ButtonCount;
+
+    internal int ButtonBits(int button) => InputState.Bits(down, pressed, released, button);
+
+    internal void CopyButtonBits(byte[] into) => InputState.CopyBits(down, pressed, released, into);
+
+    internal void SetButtonBits(int button, int bits) => InputState.SetBits(down, pressed, released, button, bits);
+
+    /// <summary>Puts back a recorded frame of the pad as it was, without the rules that derive one reading from another.</summary>
+    internal void Restore(bool connected, string name, bool connectionChanged, Vector2 left, Vector2 right, float leftTrigger, float rightTrigger)
+    {
+        Connected = connected;
+        Name = name;
+        ConnectionChanged = connectionChanged;
+        LeftStick = left;
+        RightStick = right;
+        LeftTrigger = leftTrigger;
+        RightTrigger = rightTrigger;
+    }
+
     /// <summary>A stick reading with the dead zone taken out and the rest stretched back to the full range.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick, float deadZone)
     {

@@ -155,6 +155,49 @@ public sealed class InputState
 
     public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
     public void AddWheel(float amount) => Wheel += amount;
+
+    // ---- the whole snapshot, bit for bit, for recordings and their replays -------------------
+
+    internal static int KeySlots => KeyCount;
+
+    /// <summary>A key's down, pressed and released flags as bits 0, 1 and 2.</summary>
+    internal int KeyBits(int key) => Bits(down, pressed, released, key);
+
+    internal int MouseBits(int button) => Bits(mouseDown, mousePressed, mouseReleased, button);
+
+    /// <summary>Every key's bits at once, as <see cref="KeyBits"/> gives them one by one.</summary>
+    internal void CopyKeyBits(byte[] into) => CopyBits(down, pressed, released, into);
+
+    internal static void CopyBits(bool[] down, bool[] pressed, bool[] released, byte[] into)
+    {
+        for (int i = 0; i < into.Length; i++)
+            into[i] = (byte)((down[i] ? 1 : 0) | (pressed[i] ? 2 : 0) | (released[i] ? 4 : 0));
+    }
+
+    internal void SetKeyBits(int key, int bits) => SetBits(down, pressed, released, key, bits);
+
+    internal void SetMouseBits(int button, int bits) => SetBits(mouseDown, mousePressed, mouseReleased, button, bits);
+
+    /// <summary>Drops the taps queued for this frame: a replay's input comes from its recording alone.</summary>
+    internal void DropQueuedTaps() => queuedTaps.Clear();
+
+    internal void RestorePointer(Vector2 pointer, bool present, Vector2 delta, float wheel)
+    {
+        Pointer = pointer;
+        HasPointer = present;
+        MouseDelta = delta;
+        Wheel = wheel;
+    }
+
+    internal static int Bits(bool[] down, bool[] pressed, bool[] released, int i) =>
+        (down[i] ? 1 : 0) | (pressed[i] ? 2 : 0) | (released[i] ? 4 : 0);
+
+    internal static void SetBits(bool[] down, bool[] pressed, bool[] released, int i, int bits)
+    {
+        down[i] = (bits & 1) != 0;
+        pressed[i] = (bits & 2) != 0;
+        released[i] = (bits & 4) != 0;
+    }
 }
 
 /// <summary>Fills the frame's input snapshot: the window's devices, or a script.</summary>

@@ -21,4 +21,7 @@ public abstract class TablePreferenceStore : IPreferenceStore
     }
 
     public abstract void Commit();
+
+    /// <summary>Every stored key and value, for a recording's start.</summary>
+    internal IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => Table.Entries;
 }

@@ -26,6 +26,9 @@ public sealed partial class CustomContoller : Behaviour
     public SceneObject? time;
     private float timer = 900f;
     public int TotalSeconds = 70;
+
+    /// <summary>The mission clock to the fraction of a second, for a recording's state hash.</summary>
+    internal float SecondsLeft => timer;
     public bool isFinishedLevel;
     private int min, sec;
     private string minsString = "", secString = "";
