@@ -42,6 +42,7 @@ public sealed class World
 #pragma warning disable RS0030
         Random = new Random(options.Seed);
 #pragma warning restore RS0030
+        Seed = options.Seed;
         downloadHandOverFrames = options.DownloadHandOverFrames;
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
@@ -76,6 +77,9 @@ public sealed class World
     /// <summary>The player's actions (fire, jump, pause...) through the bindings of <see cref="Settings"/>.</summary>
     public ActionMap Actions { get; }
     public Random Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> was made from: helpers that keep a generator of their own start from it.</summary>
+    public int Seed { get; }
     public SequenceRunner Sequences { get; }
     public TriggerSystem Triggers { get; }
     public PhysicsWorld Physics { get; }
