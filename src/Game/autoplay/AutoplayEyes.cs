@@ -49,6 +49,7 @@ public sealed class AutoplayEyes
     public const double MemorySeconds = 8;
 
     private const int MaxSightings = 64;
+    private const double LostAfterSeconds = 0.25;
     private const float HeardSeconds = 6f;
     private readonly World world;
     private readonly AutoplayDice dice;
@@ -198,7 +199,7 @@ public sealed class AutoplayEyes
         for (int i = 0; i < count; i++)
         {
             var s = sightings[i];
-            if (s.Visible && now - s.LastSeen > 0.2) s.Visible = false; // not confirmed by a recent check
+            if (s.Visible && now - s.LastSeen > LostAfterSeconds) s.Visible = false; // not confirmed by a recent check
             if (s.Visible) visible++;
             s.Distance = Vector3.Distance(eye, s.SeenAt);
         }
@@ -213,7 +214,8 @@ public sealed class AutoplayEyes
         int at = IndexOf(enemy);
         if (!seen)
         {
-            if (at >= 0) sightings[at].Visible = sightings[at].HeadVisible = false;
+            // A glimpse lost for a frame or two (the bob of the walk, a leaf of a tree) still counts as in sight.
+            if (at >= 0 && now - sightings[at].LastSeen > LostAfterSeconds) sightings[at].Visible = sightings[at].HeadVisible = false;
             return;
         }
         if (at < 0)

@@ -29,7 +29,7 @@ public sealed class AutoplayPilot
     public const float MinReaction = 0.25f, MaxReaction = 0.35f;
 
     /// <summary>Damage over the last moments (decaying) at which the player breaks off to take cover.</summary>
-    private const float CoverAtHurt = 16f;
+    private const float CoverAtHurt = 12f;
 
     private const float HurtDecaySeconds = 1.6f;
     private const float StandingEye = 1.62f;
@@ -155,11 +155,15 @@ public sealed class AutoplayPilot
 
         Eyes.Look(me, target, map);
         var chosen = Choose();
-        if (chosen?.Enemy != target)
+        if (chosen is not null && chosen.Enemy != target)
         {
-            target = chosen?.Enemy;
+            target = chosen.Enemy;
             reaction = dice.Range(MinReaction, MaxReaction);
             aimErrorUntil = 0;
+        }
+        else if (chosen is null && target is not null && (!target.IsAlive || Eyes.Find(target) is not { } last || now - last.LastSeen > 1.0))
+        {
+            target = null;
         }
 
         if (cover == CoverStep.None && chosen is not null && hurt >= CoverAtHurt && health < FirstPersonPlayer.FullHealth - 20f)
@@ -224,7 +228,9 @@ public sealed class AutoplayPilot
 
         // Strict headshots count only from near: close in first, holding fire.
         bool holdFire = headNeeded && strict && (distance > BodyLocation.HeadshotRange - 2f || !seen.HeadVisible);
-        Move(me, MoveInFight(me, enemy, distance, holdFire, now), crouch: !holdFire && distance > 8f, sprint: false);
+        // A soldier looking elsewhere notices a still, crouched player slowly: keep still for the first shot.
+        bool still = !holdFire && (!seen.FacesPlayer || distance > EnemySoldier.SightRange);
+        Move(me, still ? Vector3.Zero : MoveInFight(me, enemy, distance, holdFire, now), crouch: !holdFire && distance > 8f, sprint: false);
 
         if (weapon is null || holdFire) return;
         if (now - seen.FirstSeen < reaction) return;

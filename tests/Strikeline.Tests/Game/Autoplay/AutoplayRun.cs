@@ -35,13 +35,14 @@ internal static class AutoplayRun
         var trace = new StringBuilder();
         int frames = 0, limit = (int)(maxSeconds * 60);
         string doing = "";
-        float lastHealth = -1;
+        float lastHealth = -1, health = 0;
         while (frames < limit && !Shown(game, "winDialog") && !Shown(game, "loseDialog"))
         {
             game.Step();
             frames++;
             var player = (FirstPersonPlayer?)game.World.Services.Get<Battlefield>().Player;
             if (player is null) continue;
+            if (!Shown(game, "loseDialog")) health = player.HitPoints;
             if (pilot.Doing != doing || player.HitPoints != lastHealth || frames % 600 == 0)
             {
                 doing = pilot.Doing;
@@ -51,8 +52,7 @@ internal static class AutoplayRun
                     $"{frames / 60f,6:0.0}s {doing,-9} hp {player.HitPoints,5:0} at ({f.X:0.0}, {f.Z:0.0}) kills {Strikeline.Game.State.EnemiesCount.EnemiesCounter} hs {Strikeline.Game.State.EnemiesCount.headShotCounter} seen {pilot.Eyes.VisibleCount}"));
             }
         }
-        var me = (FirstPersonPlayer?)game.World.Services.Get<Battlefield>().Player;
-        return new AutoplayOutcome(position, Shown(game, "winDialog"), Shown(game, "loseDialog"), me?.HitPoints ?? 0, frames / 60f,
+        return new AutoplayOutcome(position, Shown(game, "winDialog"), Shown(game, "loseDialog"), health, frames / 60f,
             Strikeline.Game.State.EnemiesCount.EnemiesCounter, Strikeline.Game.State.EnemiesCount.headShotCounter, trace.ToString());
     }
 }
