@@ -32,6 +32,9 @@ public sealed class AutoplayPilot
     private const float CoverAtHurt = 12f;
 
     private const float HurtDecaySeconds = 1.6f;
+
+    /// <summary>The farthest a cover spot may lie.</summary>
+    private const float CoverReach = 7f;
     private const float StandingEye = 1.62f;
 
     private readonly AutoplayDice dice;
@@ -166,7 +169,8 @@ public sealed class AutoplayPilot
             target = null;
         }
 
-        if (cover == CoverStep.None && chosen is not null && hurt >= CoverAtHurt && health < FirstPersonPlayer.FullHealth - 20f)
+        bool crowded = chosen is not null && Eyes.VisibleCount >= 3 && chosen.Distance < EnemySoldier.SightRange;
+        if (cover == CoverStep.None && chosen is not null && (crowded || hurt >= CoverAtHurt && health < FirstPersonPlayer.FullHealth - 20f))
             StartCover(me, chosen);
         if (cover != CoverStep.None && TakeCover(me, arms, chosen, now)) return;
 
@@ -198,7 +202,7 @@ public sealed class AutoplayPilot
         return best;
     }
 
-    private void Fight(FirstPersonPlayer me, WeaponInventory arms, Sighting seen, double now, float dt)
+    private void Fight(FirstPersonPlayer me, WeaponInventory arms, Sighting seen, double now, float dt, Vector3? backingOff = null)
     {
         Doing = "fight";
         var enemy = seen.Enemy!;
@@ -230,7 +234,8 @@ public sealed class AutoplayPilot
         bool holdFire = headNeeded && strict && (distance > BodyLocation.HeadshotRange - 2f || !seen.HeadVisible);
         // A soldier looking elsewhere notices a still, crouched player slowly: keep still for the first shot.
         bool still = !holdFire && (!seen.FacesPlayer || distance > EnemySoldier.SightRange);
-        Move(me, still ? Vector3.Zero : MoveInFight(me, enemy, distance, holdFire, now), crouch: !holdFire && distance > 8f, sprint: false);
+        if (backingOff is { } away) Move(me, away, crouch: false, sprint: false);
+        else Move(me, still ? Vector3.Zero : MoveInFight(me, enemy, distance, holdFire, now), crouch: !holdFire && distance > 8f, sprint: false);
 
         if (weapon is null || holdFire) return;
         if (now - seen.FirstSeen < reaction) return;
@@ -351,7 +356,10 @@ public sealed class AutoplayPilot
         for (int i = 1; i <= crumbCount; i++)
         {
             var crumb = crumbs[(crumbNext - i + crumbs.Length) % crumbs.Length];
-            if (Vector3.DistanceSquared(crumb, feet) < 2.5f * 2.5f) continue;
+            float away = Vector3.DistanceSquared(crumb, feet);
+            if (away < 2.5f * 2.5f) continue;
+            // Cover further than a few steps is a long walk under fire: better to fight it out.
+            if (away > CoverReach * CoverReach) return;
             if (World.Physics.Linecast(crumb + new Vector3(0, StandingEye, 0), threat, new Strikeline.Engine.Physics.QueryFilter { SceneryOnly = true, Ignore = me.SceneObject }))
             {
                 cover = CoverStep.Going;
@@ -372,8 +380,14 @@ public sealed class AutoplayPilot
         if (cover == CoverStep.Going)
         {
             var way = route.Steer(grid!, me.FeetPosition, coverSpot, now);
-            TurnToward(me, seen is not null ? seen.Enemy!.Location(BodyPart.Torso).Transform.Position : threat, dt);
-            Move(me, way, crouch: false, sprint: false);
+            // Backing off, still shooting at what is in sight.
+            if (seen is not null) Fight(me, arms, seen, now, dt, way);
+            else
+            {
+                TurnToward(me, threat, dt);
+                Move(me, way, crouch: false, sprint: false);
+            }
+            Doing = "cover";
             if (route.Arrived || now > coverUntil)
             {
                 cover = CoverStep.Waiting;
@@ -438,6 +452,12 @@ public sealed class AutoplayPilot
             goal = last;
             lookAt = last + new Vector3(0, 1.4f, 0);
         }
+        else if (now < arrowUntil && ArrowTarget() is { } leadsOn)
+        {
+            // The straight hunt got nowhere: the objective arrow knows the way through the doors.
+            Doing = "objective";
+            goal = leadsOn;
+        }
         else if (Eyes.NearestOnMap is { } dot)
         {
             Doing = "hunt";
@@ -462,13 +482,50 @@ public sealed class AutoplayPilot
             return;
         }
 
+        NoteHeadway(feet, goal, now);
         var way = route.Steer(grid!, feet, goal, now);
         way = Unstick(me, way, now);
         if (lookAt is { } look) TurnToward(me, look, dt);
         else if (way != Vector3.Zero) TurnToward(me, me.EyePosition + way * 10f, dt);
-        bool near = lookAt is { } l && Vector3.DistanceSquared(l, feet) < 30f * 30f;
+        // Near the enemy's dots it creeps, crouched: a soldier notices a crouched player later and hits it less.
+        bool near = Eyes.NearestOnMap is { } closest && Vector3.DistanceSquared(closest, feet) < CreepWithin * CreepWithin;
         bool faceForward = way != Vector3.Zero && Vector3.Dot(way, Flat(me.LookDirection)) > 0.8f;
-        Move(me, way, crouch: false, sprint: !near && faceForward && Eyes.VisibleCount == 0);
+        // A crouched body cannot jump over what it is stuck on.
+        Move(me, way, crouch: near && !TimePresses() && now >= unstickUntil + 1.0, sprint: !near && faceForward && Eyes.VisibleCount == 0);
+    }
+
+    /// <summary>Gives the hunt a while to bring the feet nearer its goal; past that, the arrow leads for a spell.</summary>
+    private void NoteHeadway(Vector3 feet, Vector3 goal, double now)
+    {
+        float distance = Vector3.Distance(feet with { Y = 0 }, goal with { Y = 0 });
+        if (distance < bestDistance - 1f || now < arrowUntil)
+        {
+            bestDistance = distance;
+            headwayAt = now;
+            return;
+        }
+        if (now - headwayAt > HeadwaySeconds)
+        {
+            arrowUntil = now + ArrowSpellSeconds;
+            bestDistance = float.MaxValue;
+            headwayAt = now;
+        }
+    }
+
+    private const double HeadwaySeconds = 12, ArrowSpellSeconds = 20;
+    private double headwayAt, arrowUntil;
+    private float bestDistance = float.MaxValue;
+
+    /// <summary>How near a minimap dot the walk turns into a crouched creep.</summary>
+    private const float CreepWithin = 42f;
+
+    /// <summary>True when the mission's clock runs and leaves less than a few seconds per enemy still to find.</summary>
+    private bool TimePresses()
+    {
+        var level = LevelManager.Instance.currentLevel;
+        if (level is not { isEnableTime: true } || controller is null) return false;
+        int left = level.NumOfEnemies - EnemiesCount.EnemiesCounter;
+        return controller.TotalSeconds < left * 12;
     }
 
     /// <summary>The last place of the enemy most lately seen and now out of sight, while it is fresh.</summary>

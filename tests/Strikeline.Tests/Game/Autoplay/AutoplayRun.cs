@@ -9,7 +9,7 @@ using Strikeline.Kits.FirstPerson;
 namespace Strikeline.Tests.Game.Autoplay;
 
 /// <summary>How one mission played by the autoplay player ended.</summary>
-internal sealed record AutoplayOutcome(int Position, bool Won, bool Lost, float Health, float Seconds, int Kills, int Headshots, string Trace);
+internal sealed record AutoplayOutcome(int Position, bool Won, bool Lost, float Health, float Seconds, int Kills, int Headshots, int Shots, string Trace);
 
 /// <summary>A mission started from the level selection at a difficulty, played by the autoplay player until a dialog ends it.</summary>
 internal static class AutoplayRun
@@ -53,6 +53,7 @@ internal static class AutoplayRun
             }
         }
         return new AutoplayOutcome(position, Shown(game, "winDialog"), Shown(game, "loseDialog"), health, frames / 60f,
-            Strikeline.Game.State.EnemiesCount.EnemiesCounter, Strikeline.Game.State.EnemiesCount.headShotCounter, trace.ToString());
+            Strikeline.Game.State.EnemiesCount.EnemiesCounter, Strikeline.Game.State.EnemiesCount.headShotCounter,
+            game.World.FindBehaviour<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()?.ShotsFired ?? 0, trace.ToString());
     }
 }
