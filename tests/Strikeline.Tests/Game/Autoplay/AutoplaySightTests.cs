@@ -50,10 +50,8 @@ public sealed class AutoplaySightTests
     }
 
     [Fact]
-    public void Its_own_dice_leave_the_world_generator_alone_and_repeat_for_a_seed()
+    public void Its_own_dice_repeat_for_a_seed_and_differ_between_seeds()
     {
-        var game = AutoplayRun.Start(0);
-        var probe = new Random(0);
         var a = new AutoplayDice(7);
         var b = new AutoplayDice(7);
         var other = new AutoplayDice(8);
@@ -61,7 +59,5 @@ public sealed class AutoplaySightTests
         Assert.Equal(first, Enumerable.Range(0, 32).Select(_ => b.Next()).ToArray());
         Assert.NotEqual(first, Enumerable.Range(0, 32).Select(_ => other.Next()).ToArray());
         Assert.All(first, x => Assert.InRange(x, 0f, 0.99999994f));
-        _ = probe;
-        _ = game;
     }
 }
