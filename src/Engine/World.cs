@@ -41,6 +41,7 @@ public sealed class World
         FrameBudget = options.FrameBudget ?? new FixedFrameBudget(1);
         // The world's own seeded generator: the one every random choice of the game draws from.
         Random = new WorldRandom(options.Seed);
+        Seed = options.Seed;
         downloadHandOverFrames = options.DownloadHandOverFrames;
         Sequences = new SequenceRunner(Clock);
         Triggers = new TriggerSystem();
@@ -75,6 +76,9 @@ public sealed class World
     /// <summary>The player's actions (fire, jump, pause...) through the bindings of <see cref="Settings"/>.</summary>
     public ActionMap Actions { get; }
     public WorldRandom Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> was made from: helpers that keep a generator of their own start from it.</summary>
+    public int Seed { get; }
     public SequenceRunner Sequences { get; }
     public TriggerSystem Triggers { get; }
     public PhysicsWorld Physics { get; }
