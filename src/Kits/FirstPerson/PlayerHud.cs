@@ -64,7 +64,7 @@ public sealed class PlayerHud : Behaviour
         {
             float angle = i * MathF.Tau / Directions;
             var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 210f;
-            var size = i % 4 == 0 ? new Vector2(110, 9) : i % 4 == 2 ? new Vector2(9, 110) : new Vector2(18, 18);
+            var size = i % 4 == 0 ? new Vector2(130, 12) : i % 4 == 2 ? new Vector2(12, 130) : new Vector2(26, 26);
             var mark = Image(scene, root, "HitFrom" + i, at, size, new Color(230, 30, 20, 0));
             var image = mark.GetComponent<UiImage>()!;
             image.Roundness = 0.5f;
@@ -138,21 +138,28 @@ public sealed class PlayerHud : Behaviour
         if (player is { IsAlive: false }) strength = MathF.Max(strength, 0.45f);
         flash.Color = new Color(200, 0, 0, (byte)(strength * 110));
 
-        int from = -1;
-        float fade = 0;
+        // The cue towards the shooter: the two marks either side of its bearing share the light, so the cue
+        // points between them too, and it follows the shooter round as the player turns. It tells where the
+        // fire comes from, so it shows whatever the flash setting; it only fades, never pulses.
+        float bearingTurns = 0f, fade = 0f;
         if (player is not null && since < DirectionSeconds)
         {
-            // The side of the view the shot came from: 0 ahead, then clockwise.
             var look = player.LookDirection;
             var to = player.LastHitFrom - player.FeetPosition;
+            // 0 ahead, then clockwise.
             float bearing = MathF.Atan2(to.X, -to.Z) - MathF.Atan2(look.X, -look.Z);
-            float turns = bearing / MathF.Tau;
-            turns -= MathF.Floor(turns);
-            from = (int)MathF.Round(turns * Directions) % Directions;
+            bearingTurns = bearing / MathF.Tau;
+            bearingTurns -= MathF.Floor(bearingTurns);
             fade = 1f - since / DirectionSeconds;
         }
         for (int i = 0; i < Directions; i++)
-            directionMarks[i].Color = new Color(230, 40, 30, (byte)(i == from ? 40 + fade * 150 : 0));
+        {
+            float apart = MathF.Abs(bearingTurns * Directions - i);
+            apart = MathF.Min(apart, Directions - apart);
+            float weight = MathF.Max(0f, 1f - apart);
+            float alpha = weight <= 0f || fade <= 0f ? 0f : weight * (70f + 180f * MathF.Sqrt(fade));
+            directionMarks[i].Color = new Color(235, 40, 30, (byte)MathF.Min(255f, alpha));
+        }
     }
 
     /// <summary>Counts as text without making a new string each frame.</summary>
