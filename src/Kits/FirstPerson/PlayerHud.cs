@@ -18,12 +18,13 @@ public sealed class PlayerHud : Behaviour
     private const int Directions = 8;
     private const float FlashSeconds = 0.6f;
     private const float DirectionSeconds = 1.4f;
+    private const float PickupSeconds = 2.2f;
     private static readonly string[] Numbers = MakeNumbers(1000);
 
     private readonly UiImage[] directionMarks = new UiImage[Directions];
     private SceneObject scope = null!, ammoPanel = null!, reloadBar = null!;
     private UiImage flash = null!, reloadFill = null!;
-    private UiText weaponName = null!, magazine = null!, reserve = null!;
+    private UiText weaponName = null!, magazine = null!, reserve = null!, pickup = null!;
     private PlayerHits? hits;
     private Weapon? shownWeapon;
     private int shownMagazine = -1, shownReserve = -1;
@@ -79,6 +80,8 @@ public sealed class PlayerHud : Behaviour
         hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(14, 8), new Vector2(200, 24), 18, TextAlign.Left, new Color(200, 210, 220));
         hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-92, -8), new Vector2(120, 50), 40, TextAlign.Right, Color.White, bold: true);
         hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-12, -14), new Vector2(76, 30), 22, TextAlign.Left, new Color(170, 180, 190));
+        // Rounds picked up, just above the ammunition they went to.
+        hud.pickup = Text(scene, root, "AmmoPickup", new Vector2(1, 1), new Vector2(-32, -118), new Vector2(260, 28), 22, TextAlign.Right, new Color(240, 210, 120, 0), bold: true);
         hud.reloadBar = scene.CreateObject("ReloadBar", root, active: false);
         var reloadRect = hud.reloadBar.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
         reloadRect.Position = new Vector2(0, 60);
@@ -128,7 +131,22 @@ public sealed class PlayerHud : Behaviour
         reloadBar.SetActive(inventory is { IsReloading: true });
         if (inventory is { IsReloading: true }) reloadFill.FillAmount = inventory.ReloadProgress;
 
+        ShowPickup(inventory, now);
         ShowHurt(player, now);
+    }
+
+    private void ShowPickup(WeaponInventory? inventory, double now)
+    {
+        float since = inventory is null ? float.MaxValue : (float)(now - inventory.LastPickupTime);
+        if (since >= PickupSeconds)
+        {
+            if (pickup.Color.A != 0) pickup.Color = pickup.Color with { A = 0 };
+            return;
+        }
+        if (!ReferenceEquals(pickup.Text, inventory!.LastPickup)) pickup.Text = inventory.LastPickup;
+        // Holds, then fades over the last half second.
+        float alpha = MathF.Min(1f, (PickupSeconds - since) / 0.5f);
+        pickup.Color = pickup.Color with { A = (byte)(alpha * 255) };
     }
 
     private void ShowHurt(FirstPersonPlayer? player, double now)
