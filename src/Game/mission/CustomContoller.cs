@@ -109,6 +109,7 @@ public sealed partial class CustomContoller : Behaviour
         }
         timer = TotalSeconds;
         healthbarValue = 1f;
+        if (level.PickUpAmmo) Strikeline.Kits.Pickups.AmmoDrops.Lay(SceneObject.Scene);
 
         int start = LevelLayout.PlayerStartGroup(LevelManager.Instance.levelNumber);
         if (start >= 0 && start < spawnPointsPlayer.Count) spawnPointsPlayer[start].SetActive(true);

@@ -13,6 +13,9 @@ public sealed class EnemyRoster
 
     public IReadOnlyList<EnemySoldier> Living => living;
 
+    /// <summary>Raised once for each soldier that dies on the roster, as it leaves it, where it fell.</summary>
+    public event Action<EnemySoldier>? Fallen;
+
     public int Count => living.Count;
 
     /// <summary>The living soldiers by where their feet are, in the order of <see cref="Living"/>.</summary>
@@ -30,6 +33,7 @@ public sealed class EnemyRoster
         if (!living.Remove(soldier)) return;
         Spacing.Remove(soldier.SpacingHandle);
         soldier.SpacingHandle = -1;
+        if (!soldier.IsAlive) Fallen?.Invoke(soldier);
     }
 
     internal void Moved(EnemySoldier soldier)

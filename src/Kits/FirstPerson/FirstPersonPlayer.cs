@@ -18,6 +18,14 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
 {
     public const float FullHealth = 200f;
 
+    /// <summary>
+    /// Game seconds after a hit in full during which further hits hurt only <see cref="HurtWindowShare"/> of
+    /// their damage: a burst from a soldier the player had not seen cannot take them before they can turn.
+    /// The window opens only with a hit in full, so steady fire still hurts in full once a window.
+    /// </summary>
+    public const float HurtWindowSeconds = 0.6f;
+    public const float HurtWindowShare = 0.5f;
+
     private const float Radius = 0.4f;
     private const float StandingHeight = 1.8f;
     private const float CrouchingHeight = 1.2f;
@@ -34,6 +42,7 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     private float kick;
     private bool crouchLatched;
     private bool sprintLatched;
+    private double hurtWindowEnds = double.NegativeInfinity;
 
     /// <summary>The hit points of the active player, published every frame for the mission's health bar.</summary>
     public static float Health { get; set; }
@@ -297,10 +306,14 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     public void TakeHit(in Hit hit)
     {
         if (HitPoints <= 0 || hit.Damage <= 0) return;
-        HitPoints -= hit.Damage;
+        float damage = hit.Damage;
+        double now = World.Clock.Time;
+        if (now < hurtWindowEnds) damage *= HurtWindowShare;
+        else hurtWindowEnds = now + HurtWindowSeconds;
+        HitPoints -= damage;
         LastHitFrom = hit.AttackerPosition;
         LastHitTime = World.Clock.UnscaledTime;
-        LastHitDamage = hit.Damage;
+        LastHitDamage = damage;
         // A graze is a tap on the pad, a heavy hit a hard shake.
         float strength = Math.Clamp(hit.Damage / 60f, 0.2f, 1f);
         World.Input.Rumble(strength, strength * 0.7f, 0.12f + strength * 0.2f);

@@ -18,12 +18,13 @@ public sealed class PlayerHud : Behaviour
     private const int Directions = 8;
     private const float FlashSeconds = 0.6f;
     private const float DirectionSeconds = 1.4f;
+    private const float PickupSeconds = 2.2f;
     private static readonly string[] Numbers = MakeNumbers(1000);
 
     private readonly UiImage[] directionMarks = new UiImage[Directions];
     private SceneObject scope = null!, ammoPanel = null!, reloadBar = null!;
     private UiImage flash = null!, reloadFill = null!;
-    private UiText weaponName = null!, magazine = null!, reserve = null!;
+    private UiText weaponName = null!, magazine = null!, reserve = null!, pickup = null!;
     private PlayerHits? hits;
     private Weapon? shownWeapon;
     private int shownMagazine = -1, shownReserve = -1;
@@ -64,7 +65,7 @@ public sealed class PlayerHud : Behaviour
         {
             float angle = i * MathF.Tau / Directions;
             var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 210f;
-            var size = i % 4 == 0 ? new Vector2(110, 9) : i % 4 == 2 ? new Vector2(9, 110) : new Vector2(18, 18);
+            var size = i % 4 == 0 ? new Vector2(130, 12) : i % 4 == 2 ? new Vector2(12, 130) : new Vector2(26, 26);
             var mark = Image(scene, root, "HitFrom" + i, at, size, new Color(230, 30, 20, 0));
             var image = mark.GetComponent<UiImage>()!;
             image.Roundness = 0.5f;
@@ -79,6 +80,8 @@ public sealed class PlayerHud : Behaviour
         hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(14, 8), new Vector2(200, 24), 18, TextAlign.Left, new Color(200, 210, 220));
         hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-92, -8), new Vector2(120, 50), 40, TextAlign.Right, Color.White, bold: true);
         hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-12, -14), new Vector2(76, 30), 22, TextAlign.Left, new Color(170, 180, 190));
+        // Rounds picked up, just above the ammunition they went to.
+        hud.pickup = Text(scene, root, "AmmoPickup", new Vector2(1, 1), new Vector2(-32, -118), new Vector2(260, 28), 22, TextAlign.Right, new Color(240, 210, 120, 0), bold: true);
         hud.reloadBar = scene.CreateObject("ReloadBar", root, active: false);
         var reloadRect = hud.reloadBar.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
         reloadRect.Position = new Vector2(0, 60);
@@ -128,7 +131,22 @@ public sealed class PlayerHud : Behaviour
         reloadBar.SetActive(inventory is { IsReloading: true });
         if (inventory is { IsReloading: true }) reloadFill.FillAmount = inventory.ReloadProgress;
 
+        ShowPickup(inventory, now);
         ShowHurt(player, now);
+    }
+
+    private void ShowPickup(WeaponInventory? inventory, double now)
+    {
+        float since = inventory is null ? float.MaxValue : (float)(now - inventory.LastPickupTime);
+        if (since >= PickupSeconds)
+        {
+            if (pickup.Color.A != 0) pickup.Color = pickup.Color with { A = 0 };
+            return;
+        }
+        if (!ReferenceEquals(pickup.Text, inventory!.LastPickup)) pickup.Text = inventory.LastPickup;
+        // Holds, then fades over the last half second.
+        float alpha = MathF.Min(1f, (PickupSeconds - since) / 0.5f);
+        pickup.Color = pickup.Color with { A = (byte)(alpha * 255) };
     }
 
     private void ShowHurt(FirstPersonPlayer? player, double now)
@@ -138,21 +156,28 @@ public sealed class PlayerHud : Behaviour
         if (player is { IsAlive: false }) strength = MathF.Max(strength, 0.45f);
         flash.Color = new Color(200, 0, 0, (byte)(strength * 110));
 
-        int from = -1;
-        float fade = 0;
+        // The cue towards the shooter: the two marks either side of its bearing share the light, so the cue
+        // points between them too, and it follows the shooter round as the player turns. It tells where the
+        // fire comes from, so it shows whatever the flash setting; it only fades, never pulses.
+        float bearingTurns = 0f, fade = 0f;
         if (player is not null && since < DirectionSeconds)
         {
-            // The side of the view the shot came from: 0 ahead, then clockwise.
             var look = player.LookDirection;
             var to = player.LastHitFrom - player.FeetPosition;
+            // 0 ahead, then clockwise.
             float bearing = MathF.Atan2(to.X, -to.Z) - MathF.Atan2(look.X, -look.Z);
-            float turns = bearing / MathF.Tau;
-            turns -= MathF.Floor(turns);
-            from = (int)MathF.Round(turns * Directions) % Directions;
+            bearingTurns = bearing / MathF.Tau;
+            bearingTurns -= MathF.Floor(bearingTurns);
             fade = 1f - since / DirectionSeconds;
         }
         for (int i = 0; i < Directions; i++)
-            directionMarks[i].Color = new Color(230, 40, 30, (byte)(i == from ? 40 + fade * 150 : 0));
+        {
+            float apart = MathF.Abs(bearingTurns * Directions - i);
+            apart = MathF.Min(apart, Directions - apart);
+            float weight = MathF.Max(0f, 1f - apart);
+            float alpha = weight <= 0f || fade <= 0f ? 0f : weight * (70f + 180f * MathF.Sqrt(fade));
+            directionMarks[i].Color = new Color(235, 40, 30, (byte)MathF.Min(255f, alpha));
+        }
     }
 
     /// <summary>Counts as text without making a new string each frame.</summary>

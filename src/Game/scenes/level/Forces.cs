@@ -42,8 +42,8 @@ public static class Forces
         [Sentry(-72, -43, 137), Patrol(-92, -34, -90, -70, -35)],
         // 2: the well court.
         [Sentry(-42, -40, 90), Patrol(-58, -22, -60, -40, -26)],
-        // 3: a squad in the compound.
-        [Sentry(-44, -6, 0)],
+        // 3: a squad in the compound, behind the cart, with room for its followers between the cart and the crates.
+        [Sentry(-42.5f, -5, 0)],
         // 4: the checkpoint's sandbagged posts.
         [Sentry(4, -8, 90), Sentry(5, 8, 90)],
         // 5: the guard tower and the fuel depot.
@@ -62,8 +62,8 @@ public static class Forces
         [Sentry(97, -27, 180), Sentry(92, -16, -120), Patrol(98, 6, 0, 98, -8)],
         // 12: warehouse B.
         [Sentry(106, -26, 170), Patrol(114.5f, -8, 180, 114.5f, -26)],
-        // 13: a squad on the quay by the west crane.
-        [Sentry(82, -38, -100)],
+        // 13: a squad on the quay by the west crane, far enough from the blue container that its followers stand clear of it.
+        [Sentry(80.5f, -38, -100)],
         // 14: the quay by the east crane.
         [Sentry(121, -42, 90), Sentry(132, -35, 90), Patrol(144, -40, 90, 144, -33)],
         // 15: the customs yard.

@@ -69,6 +69,25 @@ public sealed class WeaponInventory : Behaviour
 
     public int ShotsFired { get; private set; }
 
+    /// <summary>The last rounds picked up, as the HUD shows them ("+30 CARBINE"), and when (real seconds).</summary>
+    public string LastPickup { get; private set; } = "";
+    public double LastPickupTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The most a weapon's reserve holds from rounds picked up: what it starts with and one magazine more.</summary>
+    public static int ReserveLimit(WeaponStats stats) => stats.Reserve + stats.Magazine;
+
+    /// <summary>Adds rounds picked up to a weapon's reserve, up to <see cref="ReserveLimit"/>; returns how many it took.</summary>
+    public int TakeRounds(Weapon weapon, int rounds)
+    {
+        int taken = Math.Min(rounds, ReserveLimit(weapon.Stats) - weapon.Reserve);
+        if (taken <= 0) return 0;
+        weapon.Reserve += taken;
+        LastPickup = "+" + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + weapon.Stats.Name;
+        LastPickupTime = World.Clock.UnscaledTime;
+        audio?.PlayOneShot(WeaponSounds.Pickup, 0.8f);
+        return taken;
+    }
+
     /// <summary>The camera's vertical angle without aiming, from the player's horizontal field of view.</summary>
     public float HipFieldOfView
     {

@@ -14,6 +14,7 @@ public static class WeaponSounds
     private static readonly AudioClip HeavyShot = Synth.Thump("shot-machinegun", 0.26f, 85f, 0.84f, seed: 16);
 
     public static AudioClip Reload { get; } = Synth.Click("reload", 900f, 0.12f);
+    public static AudioClip Pickup { get; } = Synth.Click("pickup", 1900f, 0.09f);
     public static AudioClip Hurt { get; } = Synth.Thump("hurt", 0.2f, 220f, 0.3f, seed: 17);
 
     public static AudioClip ShotOf(WeaponFrame frame) => frame switch
