@@ -64,13 +64,13 @@ public sealed record EnemySkill
         Reacquire = new(0.8f, 1.2f),
         ReviveReaction = new(3f, 3.8f),
         ReviveGraceSeconds = 5f,
-        Accuracy = 0.7f,
+        Accuracy = 0.55f,
         BurstMin = 2,
         BurstMax = 4,
         BurstPause = new(1.6f, 2.4f),
         Hearing = 0.6f,
         SightRange = 32f,
-        Damage = new(4f, 6.5f),
+        Damage = new(3f, 5f),
     };
 
     public static readonly EnemySkill Regular = new()
@@ -81,13 +81,13 @@ public sealed record EnemySkill
         Reacquire = new(0.45f, 0.8f),
         ReviveReaction = new(2.2f, 3f),
         ReviveGraceSeconds = 4f,
-        Accuracy = 1f,
+        Accuracy = 0.75f,
         BurstMin = 3,
         BurstMax = 5,
         BurstPause = new(1f, 1.8f),
         Hearing = 0.8f,
         SightRange = 40f,
-        Damage = new(5f, 8f),
+        Damage = new(4f, 6.5f),
     };
 
     public static readonly EnemySkill Veteran = new()
