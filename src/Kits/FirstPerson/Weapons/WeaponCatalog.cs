@@ -10,7 +10,7 @@ public static class WeaponCatalog
 {
     public static readonly WeaponStats Carbine = new()
     {
-        Name = "CARBINE", Frame = WeaponFrame.Rifle, Damage = 24, RoundsPerMinute = 600, Automatic = true,
+        Name = "CARBINE", Frame = WeaponFrame.Rifle, Damage = 34, RoundsPerMinute = 600, Automatic = true,
         SpreadDegrees = 1.6f, SpreadPerShot = 0.35f, Magazine = 30, Reserve = 180, ReloadSeconds = 2.1f, Recoil = 0.7f,
     };
 
