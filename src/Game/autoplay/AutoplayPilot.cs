@@ -63,6 +63,7 @@ public sealed class AutoplayPilot
     private bool clickedLastFrame;
     private float lastHealth;
     private float hurt;
+    private bool hitNow;
     private float strafeSign = 1f;
     private double strafeUntil;
 
@@ -148,7 +149,8 @@ public sealed class AutoplayPilot
         // The health bar: a drop is damage taken.
         float health = me.HitPoints;
         hurt *= MathF.Exp(-dt / HurtDecaySeconds);
-        if (health < lastHealth) hurt += lastHealth - health;
+        hitNow = health < lastHealth;
+        if (hitNow) hurt += lastHealth - health;
         lastHealth = health;
 
         if (arms.ShotsFired != shotsSeen)
@@ -306,6 +308,17 @@ public sealed class AutoplayPilot
             return way;
         }
         route.Clear(grid!);
+        var side = Dodge(me, enemy.Feet, now);
+        return distance < 6f && side != Vector3.Zero ? side - to * 0.6f : side;
+    }
+
+    /// <summary>A side-step across the line from <paramref name="from"/>, turning now and then; none where both sides are walled.</summary>
+    private Vector3 Dodge(FirstPersonPlayer me, Vector3 from, double now)
+    {
+        var to = from - me.FeetPosition;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-4f) return Vector3.Zero;
+        to = Vector3.Normalize(to);
         if (now >= strafeUntil)
         {
             strafeSign = dice.Next() < 0.5f ? -1f : 1f;
@@ -319,7 +332,7 @@ public sealed class AutoplayPilot
             side = -side;
             if (!grid.IsWalkable(me.FeetPosition + side * 1.2f)) return Vector3.Zero;
         }
-        return distance < 6f ? side - to * 0.6f : side;
+        return side;
     }
 
     /// <summary>The slot to hold: a scoped rifle far off, the hardest-hitting precise weapon otherwise, one with rounds in a fight.</summary>
@@ -399,7 +412,8 @@ public sealed class AutoplayPilot
             return true;
         }
         // Waiting: reload, face where the threat was, crouch; a soldier who comes round the corner is fought.
-        if (seen is not null)
+        // Hit while hidden, the spot is no cover from whoever fires: leave it.
+        if (seen is not null || hitNow)
         {
             cover = CoverStep.None;
             return false;
@@ -431,13 +445,14 @@ public sealed class AutoplayPilot
         var feet = me.FeetPosition;
 
         // Hit from somewhere unseen: turn to where the hurt cue points, and look a moment.
-        if (now - me.LastHitTime < 0.2) lookAroundUntil = now + 1.2;
+        if (hitNow) lookAroundUntil = now + 1.2;
         if (now < lookAroundUntil)
         {
+            // Standing still under fire is the easiest target there is: side-step while turning to find the shooter.
             Doing = "look";
             var from = me.LastHitFrom;
             TurnToward(me, new Vector3(from.X, me.EyePosition.Y, from.Z), dt);
-            Move(me, Vector3.Zero, crouch: true, sprint: false);
+            Move(me, Dodge(me, from, now), crouch: false, sprint: false);
             return;
         }
 
