@@ -500,6 +500,10 @@ public sealed class AutoplayPilot
             return;
         }
 
+        // A dot close by on the minimap is where the next shot comes from: walk with the eyes on it.
+        if (lookAt is null && Eyes.NearestOnMap is { } watch && Vector3.DistanceSquared(watch, feet) < WatchWithin * WatchWithin)
+            lookAt = watch + new Vector3(0, 1.4f, 0);
+
         NoteHeadway(feet, goal, now);
         var way = route.Steer(grid!, feet, goal, now);
         way = Unstick(me, way, now);
@@ -533,6 +537,9 @@ public sealed class AutoplayPilot
     private const double HeadwaySeconds = 12, ArrowSpellSeconds = 20;
     private double headwayAt, arrowUntil;
     private float bestDistance = float.MaxValue;
+
+    /// <summary>How near a minimap dot is watched whatever the walk's goal.</summary>
+    private const float WatchWithin = 30f;
 
     /// <summary>How near a minimap dot the walk turns into a crouched creep.</summary>
     private const float CreepWithin = 42f;
