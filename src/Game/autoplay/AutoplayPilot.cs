@@ -349,7 +349,8 @@ public sealed class AutoplayPilot
             var s = w.Stats;
             float perShot = s.Damage * s.Pellets;
             float score = perShot * 0.6f + s.RoundsPerMinute * 0.02f - s.SpreadDegrees * 10f;
-            if (s.CanZoom) score += distance > 9f ? 40f : -40f;
+            // A scope is taken up mid-fight only well out of the close range it is put away at, or the two swap back and forth.
+            if (s.CanZoom) score += distance > (inFight && k != arms.CurrentSlot ? 16f : 9f) ? 40f : -40f;
             if (s.Pellets > 1) score += distance < 8f ? 10f : -60f;
             // Switching mid-fight costs a moment: keep the weapon in hand unless another is much better.
             if (k == arms.CurrentSlot) score += inFight ? 15f : 2f;
@@ -641,8 +642,21 @@ public sealed class AutoplayPilot
         float dPitch = wantPitch - me.Pitch;
         float off = MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
 
+        // A hand on a moving mark follows its drift as well as closing the gap, or it lags behind for good.
+        float driftYaw = 0f, driftPitch = 0f;
+        long frame = World.Clock.FrameCount;
+        if (frame == trackedFrame + 1)
+        {
+            driftYaw = Wrap(wantYaw - trackedYaw);
+            driftPitch = wantPitch - trackedPitch;
+            if (MathF.Abs(driftYaw) + MathF.Abs(driftPitch) > MaxTrackDrift * dt) driftYaw = driftPitch = 0f;
+        }
+        trackedFrame = frame;
+        trackedYaw = wantYaw;
+        trackedPitch = wantPitch;
+
         float ease = MathF.Min(1f, TurnEase * dt);
-        float stepYaw = dYaw * ease, stepPitch = dPitch * ease;
+        float stepYaw = dYaw * ease + driftYaw, stepPitch = dPitch * ease + driftPitch;
         float step = MathF.Sqrt(stepYaw * stepYaw + stepPitch * stepPitch);
         float cap = MaxTurnRate * dt;
         if (step > cap)
@@ -659,6 +673,11 @@ public sealed class AutoplayPilot
         hands.MoveMouse(pixels);
         return off;
     }
+
+    /// <summary>The fastest drift of the mark, degrees a second, the hand follows; more is a new mark, not a moving one.</summary>
+    private const float MaxTrackDrift = 180f;
+    private long trackedFrame = -2;
+    private float trackedYaw, trackedPitch;
 
     private static Vector3 Flat(Vector3 v)
     {
