@@ -13,12 +13,12 @@ namespace Strikeline.Tests;
 internal sealed class TestGame
 {
     public TestGame(string? firstScene = null, IPreferenceStore? prefs = null, string? settingsPath = null,
-        int downloadHandOverFrames = TextDownloader.HeadlessHandOverFrames, Strikeline.Engine.Time.IFrameBudget? frameBudget = null)
+        int downloadHandOverFrames = TextDownloader.HeadlessHandOverFrames, Strikeline.Engine.Time.IFrameBudget? frameBudget = null, int seed = 0)
     {
         ResetProcessState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log.Attach(Lines);
-        var world = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform, DownloadHandOverFrames = downloadHandOverFrames, FrameBudget = frameBudget };
+        var world = new WorldOptions { Log = Log, Prefs = Prefs, Platform = Platform, DownloadHandOverFrames = downloadHandOverFrames, FrameBudget = frameBudget, Seed = seed };
         World = StrikelineGame.Create(new GameStartOptions { World = world, FirstScene = firstScene, SettingsPath = settingsPath ?? OfflineSettings.Value });
         Runner = new HeadlessRunner(World);
     }

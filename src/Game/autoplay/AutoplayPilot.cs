@@ -63,6 +63,7 @@ public sealed class AutoplayPilot
     private bool clickedLastFrame;
     private float lastHealth;
     private float hurt;
+    private bool hitNow;
     private float strafeSign = 1f;
     private double strafeUntil;
 
@@ -148,7 +149,8 @@ public sealed class AutoplayPilot
         // The health bar: a drop is damage taken.
         float health = me.HitPoints;
         hurt *= MathF.Exp(-dt / HurtDecaySeconds);
-        if (health < lastHealth) hurt += lastHealth - health;
+        hitNow = health < lastHealth;
+        if (hitNow) hurt += lastHealth - health;
         lastHealth = health;
 
         if (arms.ShotsFired != shotsSeen)
@@ -306,6 +308,17 @@ public sealed class AutoplayPilot
             return way;
         }
         route.Clear(grid!);
+        var side = Dodge(me, enemy.Feet, now);
+        return distance < 6f && side != Vector3.Zero ? side - to * 0.6f : side;
+    }
+
+    /// <summary>A side-step across the line from <paramref name="from"/>, turning now and then; none where both sides are walled.</summary>
+    private Vector3 Dodge(FirstPersonPlayer me, Vector3 from, double now)
+    {
+        var to = from - me.FeetPosition;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-4f) return Vector3.Zero;
+        to = Vector3.Normalize(to);
         if (now >= strafeUntil)
         {
             strafeSign = dice.Next() < 0.5f ? -1f : 1f;
@@ -319,7 +332,7 @@ public sealed class AutoplayPilot
             side = -side;
             if (!grid.IsWalkable(me.FeetPosition + side * 1.2f)) return Vector3.Zero;
         }
-        return distance < 6f ? side - to * 0.6f : side;
+        return side;
     }
 
     /// <summary>The slot to hold: a scoped rifle far off, the hardest-hitting precise weapon otherwise, one with rounds in a fight.</summary>
@@ -336,7 +349,8 @@ public sealed class AutoplayPilot
             var s = w.Stats;
             float perShot = s.Damage * s.Pellets;
             float score = perShot * 0.6f + s.RoundsPerMinute * 0.02f - s.SpreadDegrees * 10f;
-            if (s.CanZoom) score += distance > 9f ? 40f : -40f;
+            // A scope is taken up mid-fight only well out of the close range it is put away at, or the two swap back and forth.
+            if (s.CanZoom) score += distance > (inFight && k != arms.CurrentSlot ? 16f : 9f) ? 40f : -40f;
             if (s.Pellets > 1) score += distance < 8f ? 10f : -60f;
             // Switching mid-fight costs a moment: keep the weapon in hand unless another is much better.
             if (k == arms.CurrentSlot) score += inFight ? 15f : 2f;
@@ -399,7 +413,8 @@ public sealed class AutoplayPilot
             return true;
         }
         // Waiting: reload, face where the threat was, crouch; a soldier who comes round the corner is fought.
-        if (seen is not null)
+        // Hit while hidden, the spot is no cover from whoever fires: leave it.
+        if (seen is not null || hitNow)
         {
             cover = CoverStep.None;
             return false;
@@ -431,13 +446,14 @@ public sealed class AutoplayPilot
         var feet = me.FeetPosition;
 
         // Hit from somewhere unseen: turn to where the hurt cue points, and look a moment.
-        if (now - me.LastHitTime < 0.2) lookAroundUntil = now + 1.2;
+        if (hitNow) lookAroundUntil = now + 1.2;
         if (now < lookAroundUntil)
         {
+            // Standing still under fire is the easiest target there is: side-step while turning to find the shooter.
             Doing = "look";
             var from = me.LastHitFrom;
             TurnToward(me, new Vector3(from.X, me.EyePosition.Y, from.Z), dt);
-            Move(me, Vector3.Zero, crouch: true, sprint: false);
+            Move(me, Dodge(me, from, now), crouch: false, sprint: false);
             return;
         }
 
@@ -485,6 +501,10 @@ public sealed class AutoplayPilot
             return;
         }
 
+        // A dot close by on the minimap is where the next shot comes from: walk with the eyes on it.
+        if (lookAt is null && Eyes.NearestOnMap is { } watch && Vector3.DistanceSquared(watch, feet) < WatchWithin * WatchWithin)
+            lookAt = watch + new Vector3(0, 1.4f, 0);
+
         NoteHeadway(feet, goal, now);
         var way = route.Steer(grid!, feet, goal, now);
         way = Unstick(me, way, now);
@@ -518,6 +538,9 @@ public sealed class AutoplayPilot
     private const double HeadwaySeconds = 12, ArrowSpellSeconds = 20;
     private double headwayAt, arrowUntil;
     private float bestDistance = float.MaxValue;
+
+    /// <summary>How near a minimap dot is watched whatever the walk's goal.</summary>
+    private const float WatchWithin = 30f;
 
     /// <summary>How near a minimap dot the walk turns into a crouched creep.</summary>
     private const float CreepWithin = 42f;
@@ -619,8 +642,21 @@ public sealed class AutoplayPilot
         float dPitch = wantPitch - me.Pitch;
         float off = MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
 
+        // A hand on a moving mark follows its drift as well as closing the gap, or it lags behind for good.
+        float driftYaw = 0f, driftPitch = 0f;
+        long frame = World.Clock.FrameCount;
+        if (frame == trackedFrame + 1)
+        {
+            driftYaw = Wrap(wantYaw - trackedYaw);
+            driftPitch = wantPitch - trackedPitch;
+            if (MathF.Abs(driftYaw) + MathF.Abs(driftPitch) > MaxTrackDrift * dt) driftYaw = driftPitch = 0f;
+        }
+        trackedFrame = frame;
+        trackedYaw = wantYaw;
+        trackedPitch = wantPitch;
+
         float ease = MathF.Min(1f, TurnEase * dt);
-        float stepYaw = dYaw * ease, stepPitch = dPitch * ease;
+        float stepYaw = dYaw * ease + driftYaw, stepPitch = dPitch * ease + driftPitch;
         float step = MathF.Sqrt(stepYaw * stepYaw + stepPitch * stepPitch);
         float cap = MaxTurnRate * dt;
         if (step > cap)
@@ -637,6 +673,11 @@ public sealed class AutoplayPilot
         hands.MoveMouse(pixels);
         return off;
     }
+
+    /// <summary>The fastest drift of the mark, degrees a second, the hand follows; more is a new mark, not a moving one.</summary>
+    private const float MaxTrackDrift = 180f;
+    private long trackedFrame = -2;
+    private float trackedYaw, trackedPitch;
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -1,3 +1,7 @@
+using Strikeline.Engine.Persistence;
+using Strikeline.Engine.Ui;
+using Strikeline.Game.Autoplay;
+using Strikeline.Kits.FirstPerson;
 using Xunit.Abstractions;
 
 namespace Strikeline.Tests.Game.Autoplay;
@@ -21,5 +25,43 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
         output.WriteLine($"RESULT position {position}: won {outcome.Won} health {outcome.Health:0} seconds {outcome.Seconds:0} kills {outcome.Kills} headshots {outcome.Headshots} shots {outcome.Shots}");
         output.WriteLine(outcome.Trace);
         Assert.True(outcome.Won, $"position {position}: not won after {outcome.Seconds:0} s, health {outcome.Health:0}, kills {outcome.Kills}, lost {outcome.Lost}");
+    }
+
+    /// <summary>
+    /// Mission 16: the 32 soldiers of the harbour and a quota of 10 headshots. Each seed plays the whole fight
+    /// another way; a win is worth little if one unlucky burst more would have lost it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_harbour_with_a_headshot_quota_is_won_with_health_to_spare_whatever_the_seed(int seed)
+    {
+        const int mission = 16;
+        var prefs = new MemoryPreferenceStore();
+        MissionProof.Stock(prefs, mission, "Regular");
+        var game = new TestGame(firstScene: "LevelSelection", prefs: prefs, seed: seed);
+        game.Step();
+        foreach (var name in new[] { "Level16", "StartBtn" })
+        {
+            Assert.True(game.World.ActiveScene.FindAny(name)?.GetComponent<UiButton>()?.Click(), $"the button {name} did not take the click");
+            game.Step();
+        }
+        Assert.True(game.Runner.RunUntil(() => game.SceneName == "GamePlay", 600), "the level scene never came up");
+        game.Step();
+        Assert.True(game.World.Services.Get<AutoplaySwitch>().TurnOn(game.World));
+
+        bool Shown(string name) => game.World.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
+        float health = 0f;
+        for (int frame = 0; frame < MissionProof.UntimedLimitSeconds * 60 && !Shown("winDialog") && !Shown("loseDialog"); frame++)
+        {
+            game.Step();
+            if (!Shown("loseDialog") && game.World.Services.Get<Strikeline.Kits.Combat.Battlefield>().Player is FirstPersonPlayer player) health = player.HitPoints;
+        }
+        // The bar shows the hit points above the fall line at 100.
+        float bar = health - 100f;
+        output.WriteLine($"seed {seed}: won {Shown("winDialog")}, health bar {bar:0}%");
+        Assert.True(Shown("winDialog"), $"seed {seed}: mission {mission} not won (health bar {bar:0}%)");
+        Assert.True(bar >= 30f, $"seed {seed}: mission {mission} won with only {bar:0}% health left");
     }
 }
