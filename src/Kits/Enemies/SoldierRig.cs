@@ -30,9 +30,12 @@ public sealed class SoldierRig
     /// <summary>Room a muzzle needs in front of it to fire: the flash must not show on the far side of a door.</summary>
     public const float FiringRoom = 0.3f;
 
-    // A new look at the scenery once the rifle's wanted muzzle has moved this far, and now and then anyway (a door swinging shut).
+    // A new look at the scenery once the rifle's held muzzle has moved this far (further in the open, where the look
+    // reached Slack past the flash and found nothing), and now and then anyway (a door swinging shut).
     private const float LookAgainAfter = 0.02f;
-    private const float LookAgainSeconds = 0.25f;
+    private const float LookAgainInTheOpen = 0.08f;
+    private const float Slack = 0.1f;
+    private const float LookAgainSeconds = 0.5f;
     private const float ReleaseSeconds = 0.3f;
     private const float RifleHalfWidth = 0.045f;
 
@@ -43,7 +46,10 @@ public sealed class SoldierRig
     private bool legsAtRest = true;
     private float draw, needed; // 0: the rifle where the soldier holds it; 1: drawn in upright
     private Vector3 lookedFrom = new(float.NaN);
-    private float lookTimer;
+    private float lookTimer, lookAgain;
+    private float heldFor = float.NaN; // the lift the held pose below was worked out for
+    private Matrix4x4 heldPose;
+    private Vector3 heldMuzzle;
 
     public required Transform Torso { get; init; }
     public required Transform LeftLeg { get; init; }
@@ -122,16 +128,22 @@ public sealed class SoldierRig
     public void KeepRifleClear(PhysicsWorld physics, SceneObject self, float dt)
     {
         if (lift < 0f) return; // not posed yet
+        if (heldFor != lift)
+        {
+            // The held pose in the torso changes only while the rifle is raised or lowered.
+            heldFor = lift;
+            PoseRifle(0f, out var heldTurn, out var heldAt);
+            heldPose = Matrix4x4.CreateFromQuaternion(heldTurn) * Matrix4x4.CreateTranslation(heldAt);
+            heldMuzzle = Vector3.Transform(SoldierMeshes.MuzzleOffset, heldPose);
+        }
         var torso = Torso.WorldMatrix;
-        PoseRifle(0f, out var heldTurn, out var heldAt);
-        var held = Matrix4x4.CreateFromQuaternion(heldTurn) * Matrix4x4.CreateTranslation(heldAt) * torso;
-        var muzzle = Vector3.Transform(SoldierMeshes.MuzzleOffset, held);
+        var muzzle = Vector3.Transform(heldMuzzle, torso);
         lookTimer -= dt;
-        if (lookTimer <= 0f || Vector3.DistanceSquared(muzzle, lookedFrom) > LookAgainAfter * LookAgainAfter)
+        if (lookTimer <= 0f || Vector3.DistanceSquared(muzzle, lookedFrom) > lookAgain * lookAgain)
         {
             lookTimer = LookAgainSeconds;
             lookedFrom = muzzle;
-            Look(physics, self, held, muzzle, torso);
+            Look(physics, self, heldPose * torso, muzzle, torso);
         }
         float next = draw > needed ? MathF.Max(needed, draw - dt / ReleaseSeconds) : needed;
         if (next == draw) return;
@@ -153,10 +165,11 @@ public sealed class SoldierRig
         var filter = new QueryFilter { SceneryOnly = true, Ignore = self };
         // Along both sides of the rifle: one line down its middle would slip through the crack between two door leaves.
         var side = Vector3.Normalize(new Vector3(held.M11, held.M12, held.M13)) * RifleHalfWidth;
-        float length = reach + FiringRoom;
+        float length = reach + FiringRoom + Slack;
         bool blocked = physics.Raycast(chest - side, along, length, out var hit, filter);
         if (physics.Raycast(chest + side, along, blocked ? hit.Distance : length, out var other, filter)) (hit, blocked) = (other, true);
-        if (!blocked)
+        lookAgain = blocked ? LookAgainAfter : LookAgainInTheOpen;
+        if (!blocked || hit.Distance >= reach + FiringRoom)
         {
             needed = 0f;
             RifleClear = true;
