@@ -206,7 +206,17 @@ public abstract partial class EnemySoldier
         turnRate = degreesPerSecond;
     }
 
+    /// <summary>
+    /// Turns towards the wanted facing; then, its stance for the frame settled, draws the rifle in from any scenery
+    /// that the body's own clearance leaves within the rifle's reach.
+    /// </summary>
     private void Turn(float dt)
+    {
+        TurnBody(dt);
+        Rig.KeepRifleClear(physics, SceneObject, dt);
+    }
+
+    private void TurnBody(float dt)
     {
         float delta = DeltaAngle(yaw, wantYaw);
         if (MathF.Abs(delta) < 0.05f) return;

@@ -167,7 +167,8 @@ public abstract partial class EnemySoldier
         var target = player.EyePosition;
         FaceTowards(target, 360f);
         AimAt(target, dt);
-        TickGun(player, canShoot: MathF.Abs(AngleTo(target)) < 20f, dt);
+        // Not with scenery just in front of the muzzle: the shot would come out of the far side of a door.
+        TickGun(player, canShoot: MathF.Abs(AngleTo(target)) < 20f && Rig.RifleClear, dt);
 
         if (HitPoints < MaxHitPoints * 0.55f && coverCooldown <= 0f && roster.TryClaimHeavyWork(World.Clock.FrameCount))
         {

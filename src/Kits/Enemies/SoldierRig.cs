@@ -1,4 +1,7 @@
+using System.Numerics;
+using Strikeline.Engine;
 using Strikeline.Engine.Audio;
+using Strikeline.Engine.Physics;
 using Strikeline.Engine.Rendering;
 using Strikeline.Engine.Scenes;
 
@@ -15,9 +18,38 @@ public sealed class SoldierRig
     /// <summary>Seconds to bring the rifle from at ease to the shoulder (and back).</summary>
     public const float RaiseSeconds = 0.35f;
 
+    /// <summary>Degrees the muzzle points up with the rifle drawn in upright against the chest.</summary>
+    public const float PortArmsDegrees = 90f;
+
+    /// <summary>How far the hold comes back towards the chest with the rifle drawn in fully.</summary>
+    public const float PortArmsPullBack = 0.22f;
+
+    /// <summary>Room the rifle keeps from scenery, for the few centimetres it may move between two looks.</summary>
+    public const float ScenerySpace = 0.05f;
+
+    /// <summary>Room a muzzle needs in front of it to fire: the flash must not show on the far side of a door.</summary>
+    public const float FiringRoom = 0.3f;
+
+    // A new look at the scenery once the rifle's held muzzle has moved this far (further in the open, where the look
+    // reached Slack past the flash and found nothing), and now and then anyway (a door swinging shut).
+    private const float LookAgainAfter = 0.02f;
+    private const float LookAgainInTheOpen = 0.08f;
+    private const float Slack = 0.1f;
+    private const float LookAgainSeconds = 0.5f;
+    private const float ReleaseSeconds = 0.3f;
+    private const float RifleHalfWidth = 0.045f;
+
+    private static readonly Lazy<Vector3[]> RifleCorners = new(() => [.. SoldierMeshes.Rifle.Positions.Distinct()]);
+
     private float stride, swing, pitch;
     private float lift = -1f; // unset: the first call poses the rifle
     private bool legsAtRest = true;
+    private float draw, needed; // 0: the rifle where the soldier holds it; 1: drawn in upright
+    private Vector3 lookedFrom = new(float.NaN);
+    private float lookTimer, lookAgain;
+    private float heldFor = float.NaN; // the lift the held pose below was worked out for
+    private Matrix4x4 heldPose;
+    private Vector3 heldMuzzle;
 
     public required Transform Torso { get; init; }
     public required Transform LeftLeg { get; init; }
@@ -45,8 +77,8 @@ public sealed class SoldierRig
             if (legsAtRest) return;
             swing = 0f;
             legsAtRest = true;
-            LeftLeg.LocalRotation = System.Numerics.Quaternion.Identity;
-            RightLeg.LocalRotation = System.Numerics.Quaternion.Identity;
+            LeftLeg.LocalRotation = Quaternion.Identity;
+            RightLeg.LocalRotation = Quaternion.Identity;
             return;
         }
         legsAtRest = false;
@@ -54,8 +86,8 @@ public sealed class SoldierRig
         stride += speed * dt * (MathF.Tau / 1.4f);
         if (stride > MathF.Tau) stride -= MathF.Tau;
         float angle = MathF.Sin(stride) * swing * DegToRad;
-        LeftLeg.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, angle);
-        RightLeg.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, -angle);
+        LeftLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, angle);
+        RightLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, -angle);
     }
 
     /// <summary>0 while the rifle hangs at ease, 1 once it is at the shoulder.</summary>
@@ -67,11 +99,120 @@ public sealed class SoldierRig
         float target = raised ? 1f : 0f;
         if (lift == target) return;
         lift = lift < 0f ? target : MathF.Abs(target - lift) <= dt / RaiseSeconds ? target : lift + MathF.Sign(target - lift) * dt / RaiseSeconds;
-        Rifle.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, -(1f - lift) * LoweredRifleDegrees * DegToRad);
+        PoseRifle(draw, out var rotation, out var position);
+        Rifle.LocalRotation = rotation;
+        Rifle.LocalPosition = position;
     }
 
     /// <summary>Lets the rifle drop along the body as it falls.</summary>
-    public void DropRifle() => Rifle.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, MathF.PI * 0.5f);
+    public void DropRifle()
+    {
+        draw = needed = 0f;
+        Rifle.LocalPosition = SoldierMeshes.RifleOffset;
+        Rifle.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, MathF.PI * 0.5f);
+    }
+
+    /// <summary>0 while the rifle is where the soldier holds it, up to 1 while it is drawn in upright against the chest, clear of scenery.</summary>
+    public float RifleDraw => draw;
+
+    /// <summary>False while scenery stands so close in front of the muzzle that a shot (or its flash) would come out through it.</summary>
+    public bool RifleClear { get; private set; } = true;
+
+    /// <summary>
+    /// Keeps the rifle out of the scenery: one line along the rifle as the soldier holds it, from its chest out past the
+    /// muzzle, and, when that meets a wall, a door or a crate, the least draw (the barrel up and the hold back to the chest)
+    /// that brings every corner of the rifle to the near side of the face it met. The look is taken again only once the
+    /// held muzzle has moved a little or a moment has passed, so a soldier standing or walking in the open costs almost
+    /// nothing. The rifle is drawn in at once and let out again over <see cref="ReleaseSeconds"/>.
+    /// </summary>
+    public void KeepRifleClear(PhysicsWorld physics, SceneObject self, float dt)
+    {
+        if (lift < 0f) return; // not posed yet
+        if (heldFor != lift)
+        {
+            // The held pose in the torso changes only while the rifle is raised or lowered.
+            heldFor = lift;
+            PoseRifle(0f, out var heldTurn, out var heldAt);
+            heldPose = Matrix4x4.CreateFromQuaternion(heldTurn) * Matrix4x4.CreateTranslation(heldAt);
+            heldMuzzle = Vector3.Transform(SoldierMeshes.MuzzleOffset, heldPose);
+        }
+        var torso = Torso.WorldMatrix;
+        var muzzle = Vector3.Transform(heldMuzzle, torso);
+        lookTimer -= dt;
+        if (lookTimer <= 0f || Vector3.DistanceSquared(muzzle, lookedFrom) > lookAgain * lookAgain)
+        {
+            lookTimer = LookAgainSeconds;
+            lookedFrom = muzzle;
+            Look(physics, self, heldPose * torso, muzzle, torso);
+        }
+        float next = draw > needed ? MathF.Max(needed, draw - dt / ReleaseSeconds) : needed;
+        if (next == draw) return;
+        draw = next;
+        PoseRifle(draw, out var rotation, out var position);
+        Rifle.LocalRotation = rotation;
+        Rifle.LocalPosition = position;
+    }
+
+    private void Look(PhysicsWorld physics, SceneObject self, in Matrix4x4 held, Vector3 muzzle, in Matrix4x4 torso)
+    {
+        // From the point of the rifle's line that lies inside the body (the hold is ahead of the chest by its offset).
+        var hold = held.Translation;
+        var along = muzzle - hold;
+        float barrel = along.Length();
+        along /= barrel;
+        var chest = hold + along * SoldierMeshes.RifleOffset.Z;
+        float reach = barrel - SoldierMeshes.RifleOffset.Z;
+        var filter = new QueryFilter { SceneryOnly = true, Ignore = self };
+        // Along both sides of the rifle: one line down its middle would slip through the crack between two door leaves.
+        var side = Vector3.Normalize(new Vector3(held.M11, held.M12, held.M13)) * RifleHalfWidth;
+        float length = reach + FiringRoom + Slack;
+        bool blocked = physics.Raycast(chest - side, along, length, out var hit, filter);
+        if (physics.Raycast(chest + side, along, blocked ? hit.Distance : length, out var other, filter)) (hit, blocked) = (other, true);
+        lookAgain = blocked ? LookAgainAfter : LookAgainInTheOpen;
+        if (!blocked || hit.Distance >= reach + FiringRoom)
+        {
+            needed = 0f;
+            RifleClear = true;
+            return;
+        }
+        RifleClear = false;
+        var normal = hit.Normal;
+        if (Vector3.Dot(normal, along) > 0f) normal = -normal;
+        if (Fits(0f, hit.Point, normal, torso))
+        {
+            needed = 0f;
+            return;
+        }
+        // The more it is drawn in, the less it reaches: halve the span four times (to 1/16).
+        float low = 0f, high = 1f;
+        for (int i = 0; i < 4; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            if (Fits(mid, hit.Point, normal, torso)) high = mid;
+            else low = mid;
+        }
+        needed = high;
+    }
+
+    /// <summary>Whether the rifle drawn in by <paramref name="amount"/> lies wholly on the near side of the face, with room to spare.</summary>
+    private bool Fits(float amount, Vector3 point, Vector3 normal, in Matrix4x4 torso)
+    {
+        PoseRifle(amount, out var rotation, out var position);
+        var m = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * torso;
+        var corners = RifleCorners.Value;
+        for (int i = 0; i < corners.Length; i++)
+            if (Vector3.Dot(Vector3.Transform(corners[i], m) - point, normal) < ScenerySpace) return false;
+        return true;
+    }
+
+    /// <summary>The rifle's place in the torso for the current lift, drawn in by <paramref name="amount"/>.</summary>
+    private void PoseRifle(float amount, out Quaternion rotation, out Vector3 position)
+    {
+        float held = -(1f - MathF.Max(lift, 0f)) * LoweredRifleDegrees;
+        float degrees = held + (PortArmsDegrees - held) * amount;
+        rotation = Quaternion.CreateFromAxisAngle(Axes.Right, degrees * DegToRad);
+        position = SoldierMeshes.RifleOffset + new Vector3(0, 0, PortArmsPullBack * amount);
+    }
 
     /// <summary>Leans the upper body (and with it head and rifle) towards an aim <paramref name="degrees"/> up.</summary>
     public void Aim(float degrees, float dt)
@@ -79,6 +220,6 @@ public sealed class SoldierRig
         float next = pitch + (degrees - pitch) * MathF.Min(1f, dt * 6f);
         if (MathF.Abs(next - pitch) < 0.01f) return;
         pitch = next;
-        Torso.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Strikeline.Engine.Axes.Right, pitch * DegToRad);
+        Torso.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Right, pitch * DegToRad);
     }
 }
