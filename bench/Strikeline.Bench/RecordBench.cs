@@ -20,6 +20,7 @@ internal static class RecordBench
     public const int WarmUpFrames = 600;
     public const int Frames = 6000;
     public const int MissionFrames = 5 * 60 * 60;
+    public const int PartRepeats = 20_000;
 
     /// <summary>Times the recorder's two steps and counts what they allocate.</summary>
     private sealed class TimedHook(ReplayRecorder recorder) : IReplayHook
@@ -63,6 +64,7 @@ internal static class RecordBench
         report.Line($"whole frame: {bare.FrameMicroseconds:F1} us without the recorder, {recorded.FrameMicroseconds:F1} us with it (medians of 250-frame batches); "
             + $"allocation {bare.FrameBytes / (double)Frames:F1} against {recorded.FrameBytes / (double)Frames:F1} B/frame");
         report.Line($"recording: {recorded.RecordingBytes / (double)Frames:F1} bytes a frame; scene at the end: {recorded.Scene}");
+        report.Line("the state hash of the last frame, by part (mean of " + PartRepeats.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " hashes): " + recorded.Parts);
 
         var mission = Play(record: true, MissionFrames);
         report.Figure($"a five-minute mission ({MissionFrames:N0} frames) recorded", mission.FileBytes / 1024.0 / 1024.0, "MB", TargetMegabytes);
@@ -71,7 +73,7 @@ internal static class RecordBench
         return 0;
     }
 
-    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene);
+    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene, string Parts);
 
     private static Figures Play(bool record, int frames)
     {
@@ -103,8 +105,33 @@ internal static class RecordBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         batches.Sort();
         long recordingBytes = recorder is null ? 0 : recorder.Bytes - startBytes;
+        string parts = record ? TimeParts(world) : "";
         recorder?.Dispose();
-        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name);
+        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name, parts);
+    }
+
+    /// <summary>Where the hash's time goes: each part hashed over and over on the same state.</summary>
+    private static string TimeParts(World world)
+    {
+        var parts = world.Services.Get<StateHash>().Parts;
+        var text = new List<string>();
+        double total = 0;
+        foreach (var part in parts)
+        {
+            var sink = new StateHasher();
+            part.Add(world, ref sink);
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < PartRepeats; i++)
+            {
+                var hash = new StateHasher();
+                part.Add(world, ref hash);
+                sink.Add(hash.Value);
+            }
+            double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / PartRepeats;
+            total += micros;
+            text.Add($"{part.Name} {micros:F2}");
+        }
+        return $"{total:F2} us in all ({string.Join(", ", text)} us)";
     }
 
     /// <summary>A player's hands: walking in stretches, strafing now and then, the mouse always a little on the move, bursts of fire.</summary>
