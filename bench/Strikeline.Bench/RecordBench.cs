@@ -26,25 +26,27 @@ internal static class RecordBench
     private sealed class TimedHook(ReplayRecorder recorder) : IReplayHook
     {
         private readonly Action<World> inputCaptured = recorder.InputCaptured, frameEnded = recorder.FrameEnded;
-        public long Ticks, Bytes;
+        public long Ticks, SnapshotTicks, Bytes;
         public bool Counting;
 
-        public void InputCaptured(World world) => Measure(world, inputCaptured);
+        public void InputCaptured(World world) => SnapshotTicks += Measure(world, inputCaptured);
 
         public void FrameEnded(World world) => Measure(world, frameEnded);
 
-        private void Measure(World world, Action<World> step)
+        private long Measure(World world, Action<World> step)
         {
             if (!Counting)
             {
                 step(world);
-                return;
+                return 0;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             step(world);
-            Ticks += Stopwatch.GetTimestamp() - start;
+            long ticks = Stopwatch.GetTimestamp() - start;
+            Ticks += ticks;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            return ticks;
         }
     }
 
@@ -60,6 +62,7 @@ internal static class RecordBench
         var recorded = Play(record: true, Frames);
         report.Section($"17. Recording a frame of play at level position {LevelStart.Position} ({Frames:N0} frames after {WarmUpFrames} of warm-up)");
         report.Figure("the recorder's own steps, mean per frame", recorded.HookMicroseconds, "us", TargetMicroseconds);
+        report.Line($"of which the snapshot after the input {recorded.SnapshotMicroseconds:F2} us, the hash and the frame's record {recorded.HookMicroseconds - recorded.SnapshotMicroseconds:F2} us");
         report.Figure("the recorder's allocation", recorded.HookBytes / (double)Frames, "B/frame", 0);
         report.Line($"whole frame: {bare.FrameMicroseconds:F1} us without the recorder, {recorded.FrameMicroseconds:F1} us with it (medians of 250-frame batches); "
             + $"allocation {bare.FrameBytes / (double)Frames:F1} against {recorded.FrameBytes / (double)Frames:F1} B/frame");
@@ -73,7 +76,7 @@ internal static class RecordBench
         return 0;
     }
 
-    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene, string Parts);
+    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene, string Parts, double SnapshotMicroseconds);
 
     private static Figures Play(bool record, int frames)
     {
@@ -107,7 +110,7 @@ internal static class RecordBench
         long recordingBytes = recorder is null ? 0 : recorder.Bytes - startBytes;
         string parts = record ? TimeParts(world) : "";
         recorder?.Dispose();
-        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name, parts);
+        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name, parts, hook is null ? 0 : hook.SnapshotTicks * 1e6 / Stopwatch.Frequency / frames);
     }
 
     /// <summary>Where the hash's time goes: each part hashed over and over on the same state.</summary>
