@@ -39,7 +39,8 @@ internal static class AutoplayBench
         public void Reset() => Ticks = Bytes = 0;
     }
 
-    private sealed record Figures(double TickMicroseconds, double TickBytes, double OwnMicroseconds, double OwnBytes, string Scene, bool Standing);
+    private sealed record Figures(double TickMicroseconds, double TickBytes, double OwnMicroseconds, double OwnBytes, string Scene, bool Standing,
+        string Play = "", string Allocating = "");
 
     public static int Run()
     {
@@ -66,6 +67,8 @@ internal static class AutoplayBench
         report.Figure("the autoplay player's own step, a frame", with.OwnMicroseconds, "us", TargetMicroseconds);
         report.Figure("its allocation, a frame", with.OwnBytes, "B/frame", TargetBytesPerFrame);
         report.Line($"the whole frame with it, less without it: {with.TickMicroseconds - without.TickMicroseconds:+0.0;-0.0} us");
+        report.Line("what the pilot did in the measured frames: " + with.Play);
+        report.Line("its bytes by what it was doing: " + with.Allocating);
         report.Print();
         return 0;
     }
@@ -88,16 +91,36 @@ internal static class AutoplayBench
         devices.Reset();
         capture?.Reset();
 
+        var pilot = autoplay ? world.Services.Get<AutoplaySwitch>().Pilot : null;
+        var doing = new Dictionary<string, (int Frames, long Bytes, int Allocating)>();
+        var weapons = world.FindBehaviour<Kits.FirstPerson.Weapons.WeaponInventory>();
+        var roster = world.Services.Get<Kits.Enemies.EnemyRoster>();
+        int shotsBefore = weapons?.ShotsFired ?? 0, livingBefore = roster.Count;
+
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Frames; i++) world.Tick(1f / 60f);
+        for (int i = 0; i < Frames; i++)
+        {
+            long before = capture?.Bytes ?? 0, devicesBefore = devices.Bytes;
+            world.Tick(1f / 60f);
+            // Only a string field read and a small table's update: off the clock's share, next to a frame's cost.
+            if (pilot is not null)
+            {
+                doing.TryGetValue(pilot.Doing, out var seen);
+                long stepBytes = (capture!.Bytes - before) - (devices.Bytes - devicesBefore);
+                doing[pilot.Doing] = (seen.Frames + 1, seen.Bytes + stepBytes, seen.Allocating + (stepBytes > 0 ? 1 : 0));
+            }
+        }
         long ticks = Stopwatch.GetTimestamp() - start;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        string play = $"{string.Join(", ", doing.OrderByDescending(d => d.Value.Frames).Select(d => $"{d.Key} {d.Value.Frames}"))} frames; "
+            + $"{(weapons?.ShotsFired ?? 0) - shotsBefore} shots; soldiers living {livingBefore} then {roster.Count}";
+        string allocating = string.Join(", ", doing.Where(d => d.Value.Bytes > 0).OrderByDescending(d => d.Value.Bytes).Select(d => $"{d.Key} {d.Value.Bytes:N0} B in {d.Value.Allocating} frame(s)"));
 
         double own = capture is null ? 0 : Micros(capture.Ticks - devices.Ticks) / Frames;
         double ownBytes = capture is null ? 0 : (double)(capture.Bytes - devices.Bytes) / Frames;
         bool standing = world.FindBehaviour<Kits.FirstPerson.FirstPersonPlayer>() is { IsAlive: true };
-        return new Figures(Micros(ticks) / Frames, (double)allocated / Frames, own, ownBytes, world.ActiveScene.Name, standing);
+        return new Figures(Micros(ticks) / Frames, (double)allocated / Frames, own, ownBytes, world.ActiveScene.Name, standing, play, allocating == "" ? "none" : allocating);
     }
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

@@ -20,30 +20,33 @@ internal static class RecordBench
     public const int WarmUpFrames = 600;
     public const int Frames = 6000;
     public const int MissionFrames = 5 * 60 * 60;
+    public const int PartRepeats = 20_000;
 
     /// <summary>Times the recorder's two steps and counts what they allocate.</summary>
     private sealed class TimedHook(ReplayRecorder recorder) : IReplayHook
     {
         private readonly Action<World> inputCaptured = recorder.InputCaptured, frameEnded = recorder.FrameEnded;
-        public long Ticks, Bytes;
+        public long Ticks, SnapshotTicks, Bytes;
         public bool Counting;
 
-        public void InputCaptured(World world) => Measure(world, inputCaptured);
+        public void InputCaptured(World world) => SnapshotTicks += Measure(world, inputCaptured);
 
         public void FrameEnded(World world) => Measure(world, frameEnded);
 
-        private void Measure(World world, Action<World> step)
+        private long Measure(World world, Action<World> step)
         {
             if (!Counting)
             {
                 step(world);
-                return;
+                return 0;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             step(world);
-            Ticks += Stopwatch.GetTimestamp() - start;
+            long ticks = Stopwatch.GetTimestamp() - start;
+            Ticks += ticks;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            return ticks;
         }
     }
 
@@ -59,10 +62,12 @@ internal static class RecordBench
         var recorded = Play(record: true, Frames);
         report.Section($"17. Recording a frame of play at level position {LevelStart.Position} ({Frames:N0} frames after {WarmUpFrames} of warm-up)");
         report.Figure("the recorder's own steps, mean per frame", recorded.HookMicroseconds, "us", TargetMicroseconds);
+        report.Line($"of which the snapshot after the input {recorded.SnapshotMicroseconds:F2} us, the hash and the frame's record {recorded.HookMicroseconds - recorded.SnapshotMicroseconds:F2} us");
         report.Figure("the recorder's allocation", recorded.HookBytes / (double)Frames, "B/frame", 0);
         report.Line($"whole frame: {bare.FrameMicroseconds:F1} us without the recorder, {recorded.FrameMicroseconds:F1} us with it (medians of 250-frame batches); "
             + $"allocation {bare.FrameBytes / (double)Frames:F1} against {recorded.FrameBytes / (double)Frames:F1} B/frame");
         report.Line($"recording: {recorded.RecordingBytes / (double)Frames:F1} bytes a frame; scene at the end: {recorded.Scene}");
+        report.Line("the state hash of the last frame, by part (mean of " + PartRepeats.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " hashes): " + recorded.Parts);
 
         var mission = Play(record: true, MissionFrames);
         report.Figure($"a five-minute mission ({MissionFrames:N0} frames) recorded", mission.FileBytes / 1024.0 / 1024.0, "MB", TargetMegabytes);
@@ -71,7 +76,7 @@ internal static class RecordBench
         return 0;
     }
 
-    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene);
+    private sealed record Figures(double HookMicroseconds, long HookBytes, double FrameMicroseconds, long FrameBytes, long RecordingBytes, long FileBytes, string Scene, string Parts, double SnapshotMicroseconds);
 
     private static Figures Play(bool record, int frames)
     {
@@ -103,8 +108,33 @@ internal static class RecordBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         batches.Sort();
         long recordingBytes = recorder is null ? 0 : recorder.Bytes - startBytes;
+        string parts = record ? TimeParts(world) : "";
         recorder?.Dispose();
-        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name);
+        return new Figures(hook is null ? 0 : hook.Ticks * 1e6 / Stopwatch.Frequency / frames, hook?.Bytes ?? 0, batches[batches.Count / 2], allocated, recordingBytes, recorder?.Bytes ?? 0, world.ActiveScene.Name, parts, hook is null ? 0 : hook.SnapshotTicks * 1e6 / Stopwatch.Frequency / frames);
+    }
+
+    /// <summary>Where the hash's time goes: each part hashed over and over on the same state.</summary>
+    private static string TimeParts(World world)
+    {
+        var parts = world.Services.Get<StateHash>().Parts;
+        var text = new List<string>();
+        double total = 0;
+        foreach (var part in parts)
+        {
+            var sink = new StateHasher();
+            part.Add(world, ref sink);
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < PartRepeats; i++)
+            {
+                var hash = new StateHasher();
+                part.Add(world, ref hash);
+                sink.Add(hash.Value);
+            }
+            double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / PartRepeats;
+            total += micros;
+            text.Add($"{part.Name} {micros:F2}");
+        }
+        return $"{total:F2} us in all ({string.Join(", ", text)} us)";
     }
 
     /// <summary>A player's hands: walking in stretches, strafing now and then, the mouse always a little on the move, bursts of fire.</summary>

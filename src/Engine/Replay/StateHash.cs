@@ -72,7 +72,9 @@ public sealed class StateHash
 
 /// <summary>
 /// A 64-bit hash over the exact bits of what is added, a word at a time (one multiply and a fold per
-/// number, so a frame of dozens of enemies hashes in a microsecond or two), folded to 32 bits at the end.
+/// word; two floats share a word, so a frame of dozens of enemies hashes in about a microsecond), folded
+/// to 32 bits at the end. Each step is one-to-one on the running value, so a single number that differs
+/// always changes the hash as far as that step.
 /// </summary>
 public struct StateHasher
 {
@@ -96,13 +98,22 @@ public struct StateHasher
 
     public void Add(float number) => Add((long)BitConverter.SingleToUInt32Bits(number));
 
+    /// <summary>Two floats in one word: their exact bits, side by side.</summary>
+    public void Add(float a, float b) => Add((long)((ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b)));
+
     public void Add(double number) => Add(BitConverter.DoubleToInt64Bits(number));
 
     public void Add(Vector3 v)
     {
-        Add(v.X);
-        Add(v.Y);
+        Add(v.X, v.Y);
         Add(v.Z);
+    }
+
+    /// <summary>A point and one more number (where one stands and which way one faces): two words.</summary>
+    public void Add(Vector3 v, float w)
+    {
+        Add(v.X, v.Y);
+        Add(v.Z, w);
     }
 
     public void Add(string text)

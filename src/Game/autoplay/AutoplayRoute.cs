@@ -15,7 +15,7 @@ public sealed class AutoplayRoute
     private const float ReplanSeconds = 3f;
     private const float GoalMoved = 2.5f;
 
-    private readonly PathAgent agent = new();
+    private readonly PathAgent agent = new() { Apart = true };
     private int version = -1;
     private int next;
     private Vector3 goal;

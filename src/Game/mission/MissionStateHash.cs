@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Strikeline.Engine;
 using Strikeline.Engine.Replay;
 using Strikeline.Game.Menus;
@@ -26,6 +27,10 @@ internal static class MissionStateHash
         hash.Add(new ClockPart());
     }
 
+    /// <summary>The roster's own list, walked without a call through its read-only face per soldier.</summary>
+    private static ReadOnlySpan<EnemySoldier> Living(EnemyRoster roster) =>
+        roster.Living is List<EnemySoldier> list ? CollectionsMarshal.AsSpan(list) : roster.Living.ToArray();
+
     private sealed class PlayerPart(Battlefield battlefield) : IStateHashPart
     {
         public string Name => "player position";
@@ -33,13 +38,11 @@ internal static class MissionStateHash
         public void Add(World world, ref StateHasher hash)
         {
             if (battlefield.Player is not { } player) return;
-            hash.Add(player.FeetPosition);
-            hash.Add(player.Velocity);
-            if (player is FirstPersonPlayer kit)
-            {
-                hash.Add(kit.Yaw);
-                hash.Add(kit.Pitch);
-            }
+            var feet = player.FeetPosition;
+            var velocity = player.Velocity;
+            hash.Add(feet, velocity.X);
+            hash.Add(velocity.Y, velocity.Z);
+            if (player is FirstPersonPlayer kit) hash.Add(kit.Yaw, kit.Pitch);
         }
     }
 
@@ -49,13 +52,9 @@ internal static class MissionStateHash
 
         public void Add(World world, ref StateHasher hash)
         {
-            var living = roster.Living;
-            hash.Add(living.Count);
-            for (int i = 0; i < living.Count; i++)
-            {
-                hash.Add(living[i].Feet);
-                hash.Add(living[i].Yaw);
-            }
+            var living = Living(roster);
+            hash.Add(living.Length);
+            foreach (var enemy in living) hash.Add(enemy.Feet, enemy.Yaw);
         }
     }
 
@@ -65,10 +64,11 @@ internal static class MissionStateHash
 
         public void Add(World world, ref StateHasher hash)
         {
-            hash.Add(FirstPersonPlayer.Health);
-            if (battlefield.Player is FirstPersonPlayer kit) hash.Add(kit.HitPoints);
-            var living = roster.Living;
-            for (int i = 0; i < living.Count; i++) hash.Add(living[i].HitPoints);
+            hash.Add(FirstPersonPlayer.Health, battlefield.Player is FirstPersonPlayer kit ? kit.HitPoints : float.NaN);
+            var living = Living(roster);
+            int i = 0;
+            for (; i + 1 < living.Length; i += 2) hash.Add(living[i].HitPoints, living[i + 1].HitPoints);
+            if (i < living.Length) hash.Add(living[i].HitPoints);
         }
     }
 

@@ -30,25 +30,22 @@ public sealed class NavigationGrid : IFrameService
     private static readonly int[] NeighbourX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] NeighbourZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    private readonly Queue<PathAgent> requests = new();
     private bool hooked;
     private Scene? builtFor;
     private float originX, originZ, cellSize = 1f, floorY;
-    private int width, depth;
+    private int width, depth, heapSize;
     private bool[] blocked = [];
 
-    // Search state, kept between frames; stamps spare clearing the arrays for every search.
-    private float[] cost = [];
-    private int[] cameFrom = [];
-    private int[] openStamp = [];
-    private int[] closedStamp = [];
-    private int[] heapNodes = [];
-    private float[] heapKeys = [];
-    private int[] rawPath = [];
-    private int heapCount, stamp;
-    private PathAgent? active;
-    private int startCell, goalCell, bestCell, expanded;
-    private float bestDistance;
+    // The soldiers' searches, and apart from them those of anyone else who walks the level (the autoplay
+    // player): a search of the player's side never takes the soldiers' budget or the place in their queue,
+    // so they get the same paths on the same frames whether or not it asks.
+    private readonly Lane soldiers, apart;
+
+    public NavigationGrid()
+    {
+        soldiers = new Lane(this);
+        apart = new Lane(this);
+    }
 
     /// <summary>The grid of the world, hooked to its frame on first use.</summary>
     public static NavigationGrid Of(World world)
@@ -67,7 +64,7 @@ public sealed class NavigationGrid : IFrameService
     public float CellSize => cellSize;
 
     /// <summary>Searches waiting or running.</summary>
-    public int PendingRequests => requests.Count + (active is null ? 0 : 1);
+    public int PendingRequests => soldiers.Pending + apart.Pending;
 
     /// <summary>Builds the grid for the scene unless it is already built for it; <paramref name="floor"/> is the height walked on.</summary>
     public void EnsureBuilt(Scene scene, World world, float floor)
@@ -96,17 +93,19 @@ public sealed class NavigationGrid : IFrameService
         agent.From = from;
         agent.Goal = to;
         agent.Status = PathStatus.Pending;
-        if (active == agent) active = null; // its search was for the old ends
+        var lane = agent.Apart ? apart : soldiers;
+        if (lane.Active == agent) lane.Active = null; // its search was for the old ends
         if (agent.Queued) return;
         agent.Queued = true;
-        requests.Enqueue(agent);
+        lane.Requests.Enqueue(agent);
     }
 
     /// <summary>Drops a waiting request (the soldier died or no longer needs it).</summary>
     public void Cancel(PathAgent agent)
     {
         if (agent.Status == PathStatus.Pending) agent.Status = PathStatus.None;
-        if (active == agent) active = null;
+        var lane = agent.Apart ? apart : soldiers;
+        if (lane.Active == agent) lane.Active = null;
         // Queued agents whose status is no longer pending are skipped when their turn comes.
     }
 
@@ -114,117 +113,8 @@ public sealed class NavigationGrid : IFrameService
     {
         // A scene that has ended is let go, with any search still asked for in it, so it can be collected.
         if (builtFor is { World: null }) ForgetScene();
-        int budget = ExpansionsPerFrame;
-        while (budget > 0)
-        {
-            if (active is null && !BeginNext()) return;
-            budget = Search(budget);
-        }
-    }
-
-    private bool BeginNext()
-    {
-        while (requests.Count > 0)
-        {
-            var agent = requests.Dequeue();
-            agent.Queued = false;
-            if (agent.Status != PathStatus.Pending) continue;
-            if (width == 0 || !InsideWorld(agent.From) || !InsideWorld(agent.Goal) || ClearLine(agent.From, agent.Goal))
-            {
-                // No scenery in the way (or no grid to search): walk straight there.
-                agent.SetStraight();
-                continue;
-            }
-            startCell = NearestOpen(CellX(agent.From.X), CellZ(agent.From.Z));
-            goalCell = NearestOpen(CellX(agent.Goal.X), CellZ(agent.Goal.Z));
-            if (startCell < 0 || goalCell < 0)
-            {
-                agent.Status = PathStatus.Failed;
-                continue;
-            }
-            active = agent;
-            stamp++;
-            heapCount = 0;
-            expanded = 0;
-            bestCell = startCell;
-            bestDistance = Heuristic(startCell, goalCell);
-            cost[startCell] = 0;
-            cameFrom[startCell] = -1;
-            openStamp[startCell] = stamp;
-            Push(startCell, bestDistance);
-            return true;
-        }
-        return false;
-    }
-
-    private int Search(int budget)
-    {
-        var agent = active!;
-        while (budget > 0)
-        {
-            if (heapCount == 0)
-            {
-                Finish(agent, bestCell, reached: false);
-                return budget;
-            }
-            int node = Pop();
-            if (closedStamp[node] == stamp) continue;
-            closedStamp[node] = stamp;
-            budget--;
-            if (node == goalCell)
-            {
-                Finish(agent, node, reached: true);
-                return budget;
-            }
-            float h = Heuristic(node, goalCell);
-            if (h < bestDistance)
-            {
-                bestDistance = h;
-                bestCell = node;
-            }
-            if (++expanded >= MaxExpansionsPerSearch)
-            {
-                Finish(agent, bestCell, reached: false);
-                return budget;
-            }
-            int x = node % width, z = node / width;
-            for (int i = 0; i < 8; i++)
-            {
-                int nx = x + NeighbourX[i], nz = z + NeighbourZ[i];
-                if (!Inside(nx, nz)) continue;
-                int next = nz * width + nx;
-                if (blocked[next] || closedStamp[next] == stamp) continue;
-                // No cutting corners: a diagonal step needs both side cells open.
-                if (i >= 4 && (blocked[z * width + nx] || blocked[nz * width + x])) continue;
-                float g = cost[node] + (i >= 4 ? Diagonal : 1f);
-                if (openStamp[next] == stamp && g >= cost[next]) continue;
-                openStamp[next] = stamp;
-                cost[next] = g;
-                cameFrom[next] = node;
-                Push(next, g + Heuristic(next, goalCell) * 1.001f);
-            }
-        }
-        return 0;
-    }
-
-    private void Finish(PathAgent agent, int end, bool reached)
-    {
-        active = null;
-        int count = 0;
-        for (int n = end; n >= 0 && count < rawPath.Length; n = cameFrom[n]) rawPath[count++] = n;
-        Array.Reverse(rawPath, 0, count);
-
-        // Keep only the corners: from each kept point, the farthest cell still in a straight clear line.
-        agent.BeginWaypoints();
-        int anchor = 0;
-        for (int i = 2; i < count; i++)
-        {
-            if (CellLineClear(rawPath[anchor], rawPath[i])) continue;
-            anchor = i - 1;
-            agent.AddWaypoint(CellCentre(rawPath[anchor]));
-        }
-        agent.AddWaypoint(reached ? agent.Goal : CellCentre(rawPath[count - 1]));
-        agent.Status = reached ? PathStatus.Ready : PathStatus.Partial;
+        soldiers.Advance();
+        apart.Advance();
     }
 
     // ---- building ----------------------------------------------------------------------------
@@ -232,8 +122,8 @@ public sealed class NavigationGrid : IFrameService
     private void ForgetScene()
     {
         builtFor = null;
-        while (requests.Count > 0) requests.Dequeue().Queued = false;
-        active = null;
+        soldiers.Forget();
+        apart.Forget();
     }
 
     private void Build(Scene scene, IReadOnlyList<Collider> solids, float floor)
@@ -272,16 +162,11 @@ public sealed class NavigationGrid : IFrameService
         depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
         int cells = width * depth;
         blocked = new bool[cells];
-        cost = new float[cells];
-        cameFrom = new int[cells];
-        openStamp = new int[cells];
-        closedStamp = new int[cells];
         // A cell enters the open list again each time a cheaper way to it turns up: at most once per neighbour.
-        int heapSize = Math.Min(cells * 8, MaxExpansionsPerSearch * 8 + 8);
-        heapNodes = new int[heapSize];
-        heapKeys = new float[heapSize];
-        rawPath = new int[cells];
-        stamp = 0;
+        heapSize = Math.Min(cells * 8, MaxExpansionsPerSearch * 8 + 8);
+        soldiers.Allocate(cells);
+        // The other lane's buffers are made when it first searches in this grid.
+        apart.Allocate(0);
 
         for (int i = 0; i < solids.Count; i++)
             if (IsObstacle(solids[i], out var b)) Rasterise(solids[i], b);
@@ -438,45 +323,210 @@ public sealed class NavigationGrid : IFrameService
         return true;
     }
 
-    // ---- the open list: a binary heap of cells by estimated total cost -------------------------
-
-    private void Push(int node, float key)
+    /// <summary>One queue of path requests, searched one after the other within its own budget a frame.</summary>
+    private sealed class Lane(NavigationGrid grid)
     {
-        if (heapCount == heapNodes.Length) return; // never overrun, even on a pathological grid
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (heapKeys[parent] <= key) break;
-            heapNodes[i] = heapNodes[parent];
-            heapKeys[i] = heapKeys[parent];
-            i = parent;
-        }
-        heapNodes[i] = node;
-        heapKeys[i] = key;
-    }
+        public readonly Queue<PathAgent> Requests = new();
+        public PathAgent? Active;
 
-    private int Pop()
-    {
-        int top = heapNodes[0];
-        int lastNode = heapNodes[--heapCount];
-        float lastKey = heapKeys[heapCount];
-        int i = 0;
-        while (true)
+        // Search state, kept between frames; stamps spare clearing the arrays for every search.
+        private float[] cost = [];
+        private int[] cameFrom = [];
+        private int[] openStamp = [];
+        private int[] closedStamp = [];
+        private int[] heapNodes = [];
+        private float[] heapKeys = [];
+        private int[] rawPath = [];
+        private int heapCount, stamp;
+        private int startCell, goalCell, bestCell, expanded;
+        private float bestDistance;
+
+        public int Pending => Requests.Count + (Active is null ? 0 : 1);
+
+        public void Allocate(int cells)
         {
-            int child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heapKeys[child + 1] < heapKeys[child]) child++;
-            if (heapKeys[child] >= lastKey) break;
-            heapNodes[i] = heapNodes[child];
-            heapKeys[i] = heapKeys[child];
-            i = child;
+            if (cells == 0)
+            {
+                cost = [];
+                cameFrom = openStamp = closedStamp = heapNodes = rawPath = [];
+                heapKeys = [];
+            }
+            else
+            {
+                cost = new float[cells];
+                cameFrom = new int[cells];
+                openStamp = new int[cells];
+                closedStamp = new int[cells];
+                heapNodes = new int[grid.heapSize];
+                heapKeys = new float[grid.heapSize];
+                rawPath = new int[cells];
+            }
+            stamp = 0;
         }
-        if (heapCount > 0)
+
+        public void Forget()
         {
-            heapNodes[i] = lastNode;
-            heapKeys[i] = lastKey;
+            while (Requests.Count > 0) Requests.Dequeue().Queued = false;
+            Active = null;
         }
-        return top;
+
+        public void Advance()
+        {
+            int budget = ExpansionsPerFrame;
+            while (budget > 0)
+            {
+                if (Active is null && !BeginNext()) return;
+                budget = Search(budget);
+            }
+        }
+
+        private bool BeginNext()
+        {
+            while (Requests.Count > 0)
+            {
+                var agent = Requests.Dequeue();
+                agent.Queued = false;
+                if (agent.Status != PathStatus.Pending) continue;
+                if (grid.width == 0 || !grid.InsideWorld(agent.From) || !grid.InsideWorld(agent.Goal) || grid.ClearLine(agent.From, agent.Goal))
+                {
+                    // No scenery in the way (or no grid to search): walk straight there.
+                    agent.SetStraight();
+                    continue;
+                }
+                startCell = grid.NearestOpen(grid.CellX(agent.From.X), grid.CellZ(agent.From.Z));
+                goalCell = grid.NearestOpen(grid.CellX(agent.Goal.X), grid.CellZ(agent.Goal.Z));
+                if (startCell < 0 || goalCell < 0)
+                {
+                    agent.Status = PathStatus.Failed;
+                    continue;
+                }
+                int cells = grid.width * grid.depth;
+                if (cost.Length != cells) Allocate(cells);
+                Active = agent;
+                stamp++;
+                heapCount = 0;
+                expanded = 0;
+                bestCell = startCell;
+                bestDistance = grid.Heuristic(startCell, goalCell);
+                cost[startCell] = 0;
+                cameFrom[startCell] = -1;
+                openStamp[startCell] = stamp;
+                Push(startCell, bestDistance);
+                return true;
+            }
+            return false;
+        }
+
+        private int Search(int budget)
+        {
+            var agent = Active!;
+            while (budget > 0)
+            {
+                if (heapCount == 0)
+                {
+                    Finish(agent, bestCell, reached: false);
+                    return budget;
+                }
+                int node = Pop();
+                if (closedStamp[node] == stamp) continue;
+                closedStamp[node] = stamp;
+                budget--;
+                if (node == goalCell)
+                {
+                    Finish(agent, node, reached: true);
+                    return budget;
+                }
+                float h = grid.Heuristic(node, goalCell);
+                if (h < bestDistance)
+                {
+                    bestDistance = h;
+                    bestCell = node;
+                }
+                if (++expanded >= MaxExpansionsPerSearch)
+                {
+                    Finish(agent, bestCell, reached: false);
+                    return budget;
+                }
+                int x = node % grid.width, z = node / grid.width;
+                for (int i = 0; i < 8; i++)
+                {
+                    int nx = x + NeighbourX[i], nz = z + NeighbourZ[i];
+                    if (!grid.Inside(nx, nz)) continue;
+                    int next = nz * grid.width + nx;
+                    if (grid.blocked[next] || closedStamp[next] == stamp) continue;
+                    // No cutting corners: a diagonal step needs both side cells open.
+                    if (i >= 4 && (grid.blocked[z * grid.width + nx] || grid.blocked[nz * grid.width + x])) continue;
+                    float g = cost[node] + (i >= 4 ? Diagonal : 1f);
+                    if (openStamp[next] == stamp && g >= cost[next]) continue;
+                    openStamp[next] = stamp;
+                    cost[next] = g;
+                    cameFrom[next] = node;
+                    Push(next, g + grid.Heuristic(next, goalCell) * 1.001f);
+                }
+            }
+            return 0;
+        }
+
+        private void Finish(PathAgent agent, int end, bool reached)
+        {
+            Active = null;
+            int count = 0;
+            for (int n = end; n >= 0 && count < rawPath.Length; n = cameFrom[n]) rawPath[count++] = n;
+            Array.Reverse(rawPath, 0, count);
+
+            // Keep only the corners: from each kept point, the farthest cell still in a straight clear line.
+            agent.BeginWaypoints();
+            int anchor = 0;
+            for (int i = 2; i < count; i++)
+            {
+                if (grid.CellLineClear(rawPath[anchor], rawPath[i])) continue;
+                anchor = i - 1;
+                agent.AddWaypoint(grid.CellCentre(rawPath[anchor]));
+            }
+            agent.AddWaypoint(reached ? agent.Goal : grid.CellCentre(rawPath[count - 1]));
+            agent.Status = reached ? PathStatus.Ready : PathStatus.Partial;
+        }
+
+        // ---- the open list: a binary heap of cells by estimated total cost -------------------------
+
+        private void Push(int node, float key)
+        {
+            if (heapCount == heapNodes.Length) return; // never overrun, even on a pathological grid
+            int i = heapCount++;
+            while (i > 0)
+            {
+                int parent = (i - 1) >> 1;
+                if (heapKeys[parent] <= key) break;
+                heapNodes[i] = heapNodes[parent];
+                heapKeys[i] = heapKeys[parent];
+                i = parent;
+            }
+            heapNodes[i] = node;
+            heapKeys[i] = key;
+        }
+
+        private int Pop()
+        {
+            int top = heapNodes[0];
+            int lastNode = heapNodes[--heapCount];
+            float lastKey = heapKeys[heapCount];
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= heapCount) break;
+                if (child + 1 < heapCount && heapKeys[child + 1] < heapKeys[child]) child++;
+                if (heapKeys[child] >= lastKey) break;
+                heapNodes[i] = heapNodes[child];
+                heapKeys[i] = heapKeys[child];
+                i = child;
+            }
+            if (heapCount > 0)
+            {
+                heapNodes[i] = lastNode;
+                heapKeys[i] = lastKey;
+            }
+            return top;
+        }
     }
 }

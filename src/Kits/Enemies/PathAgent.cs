@@ -35,6 +35,12 @@ public sealed class PathAgent
 
     public Vector3 this[int index] => waypoints[index];
 
+    /// <summary>
+    /// A path for someone other than a soldier (the autoplay player): searched in a queue of its own, so
+    /// asking for it never changes when the soldiers get theirs.
+    /// </summary>
+    public bool Apart { get; init; }
+
     internal bool Queued { get; set; }
 
     internal void BeginWaypoints()
