@@ -28,6 +28,17 @@ public sealed class AutoplayPilot
     /// <summary>From first seeing a soldier to the first shot at it.</summary>
     public const float MinReaction = 0.25f, MaxReaction = 0.35f;
 
+    /// <summary>
+    /// The hand's miss, in degrees of view (one axis, the spread of a bell curve), as a good player's on a mouse:
+    /// a flick onto a new mark lands within a degree or two, and settles over a fraction of a second to a
+    /// steady hand that still wavers by about half a degree. A shot's kick unsettles it again, less than a flick.
+    /// Through a scope the same hand moves the view less, so the miss shrinks with the field of view.
+    /// </summary>
+    private const float FlickMiss = 1.3f, ShotMiss = 0.7f, SteadyMiss = 0.45f, SettleSeconds = 0.3f;
+
+    /// <summary>How far off the crosshair may lie beyond the mark's edge when a person judges it on and pulls the trigger, degrees.</summary>
+    private const float TriggerSlack = 0.5f;
+
     /// <summary>Damage over the last moments (decaying) at which the player breaks off to take cover.</summary>
     private const float CoverAtHurt = 12f;
 
@@ -56,8 +67,10 @@ public sealed class AutoplayPilot
 
     private EnemySoldier? target;
     private float reaction;
-    private Vector3 aimError;
+    private Vector2 aimError;
     private double aimErrorUntil;
+    private float unsettled;
+    private double unsettledAt;
     private int shotsSeen;
     private double lastShot = double.NegativeInfinity;
     private bool clickedLastFrame;
@@ -167,7 +180,7 @@ public sealed class AutoplayPilot
         {
             target = chosen.Enemy;
             reaction = dice.Range(MinReaction, MaxReaction);
-            aimErrorUntil = 0;
+            Unsettle(FlickMiss, now);
         }
         else if (chosen is null && target is not null && (!target.IsAlive || Eyes.Find(target) is not { } last || now - last.LastSeen > 1.0))
         {
@@ -222,14 +235,15 @@ public sealed class AutoplayPilot
         var point = enemy.Location(part).Transform.Position;
         if (now >= aimErrorUntil)
         {
-            // A fresh small miss of the hand, larger far away, drawn after each shot and now and then.
-            float reach = (wantHead ? 0.045f : 0.09f) * (0.5f + distance / 40f);
-            float a = dice.Next() * MathF.Tau, r = reach * MathF.Sqrt(dice.Next());
-            aimError = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
-            aimErrorUntil = now + dice.Range(0.35f, 0.7f);
+            // The hand wanders: a fresh miss every few frames, from a spread that shrinks as it settles.
+            float spread = SteadyMiss + (unsettled - SteadyMiss) * MathF.Exp(-(float)(now - unsettledAt) / SettleSeconds);
+            spread *= Math.Clamp(me.LookScale, 0.05f, 1f);
+            float r = spread * MathF.Sqrt(-2f * MathF.Log(1f - dice.Next())), a = dice.Next() * MathF.Tau;
+            aimError = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            aimErrorUntil = now + dice.Range(0.12f, 0.25f);
         }
-        var aimAt = point + new Vector3(aimError.X, aimError.Y, aimError.X * 0.5f);
-        float error = TurnToward(me, aimAt, dt);
+        var eye = me.Camera?.Transform.Position ?? me.EyePosition;
+        TurnToward(me, Missed(eye, point, aimError), dt);
 
         var weapon = arms.Current;
         bool aim = weapon is not null && (weapon.Stats.CanZoom || distance > 5f);
@@ -252,14 +266,16 @@ public sealed class AutoplayPilot
         }
         if (weapon.Stats.CanZoom && !arms.IsZoomed) return;
 
-        // Fire when the crosshair lies on the part aimed at (its size seen from here, less the hand's miss).
+        // Fire when the crosshair looks roughly on the part aimed at (its size seen from here, and a little more):
+        // judged against where the mark really is, not where the hand meant to put the view.
         float radius = part == BodyPart.Head ? SoldierMeshes.HeadRadius * 0.8f : 0.2f;
         float tolerance = MathF.Atan2(radius, MathF.Max(distance, 0.5f)) * 180f / MathF.PI;
-        bool onTarget = error <= tolerance + 0.05f;
+        float error = Degrees(me.LookDirection, point - eye);
+        bool onTarget = error <= tolerance + TriggerSlack;
         var stats = weapon.Stats;
         if (stats.Automatic)
         {
-            if (onTarget || (clickedLastFrame && error <= tolerance * 2.5f))
+            if (onTarget || (clickedLastFrame && error <= (tolerance + TriggerSlack) * 1.5f))
             {
                 hands.Hold(PlayerAction.Fire);
                 clickedLastFrame = true;
@@ -278,8 +294,39 @@ public sealed class AutoplayPilot
         {
             hands.Hold(PlayerAction.Fire);
             clickedLastFrame = true;
-            aimErrorUntil = 0;
+            Unsettle(ShotMiss, now);
         }
+    }
+
+    /// <summary>Shakes the hand to at least <paramref name="miss"/> from now, to settle again.</summary>
+    private void Unsettle(float miss, double now)
+    {
+        float left = SteadyMiss + (unsettled - SteadyMiss) * MathF.Exp(-(float)(now - unsettledAt) / SettleSeconds);
+        unsettled = MathF.Max(miss, left);
+        unsettledAt = now;
+        aimErrorUntil = 0;
+    }
+
+    /// <summary>The point the view lands on when it misses <paramref name="point"/> by <paramref name="miss"/> (degrees right, up).</summary>
+    private static Vector3 Missed(Vector3 eye, Vector3 point, Vector2 miss)
+    {
+        var to = point - eye;
+        float distance = to.Length();
+        if (distance < 1e-4f) return point;
+        var ahead = to / distance;
+        var right = Vector3.Cross(ahead, Vector3.UnitY);
+        if (right.LengthSquared() < 1e-6f) return point;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(right, ahead);
+        const float toRadians = MathF.PI / 180f;
+        return eye + (ahead + right * MathF.Tan(miss.X * toRadians) + up * MathF.Tan(miss.Y * toRadians)) * distance;
+    }
+
+    private static float Degrees(Vector3 a, Vector3 b)
+    {
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)) * 180f / MathF.PI;
     }
 
     /// <summary>Whether the mission's headshot quota still wants heads, and whether every kill left must be one.</summary>

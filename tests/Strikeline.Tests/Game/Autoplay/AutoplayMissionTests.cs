@@ -28,6 +28,28 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A good player's hand, not a perfect one: it misses by a degree or so and fires when the crosshair looks
+    /// roughly on, so a fair share of its shots miss even a soldier in plain sight, and most still land.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void The_autoplay_player_misses_some_shots_as_a_person_does(int position)
+    {
+        var game = AutoplayRun.Start(position);
+        var world = game.World;
+        Assert.True(world.Services.Get<AutoplaySwitch>().TurnOn(world));
+        bool Shown(string name) => world.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
+        for (int frame = 0; frame < 600 * 60 && !Shown("winDialog") && !Shown("loseDialog"); frame++) game.Step();
+
+        int shots = world.FindBehaviour<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()!.ShotsFired;
+        int hits = world.Services.Get<Strikeline.Kits.Combat.PlayerHits>().Count;
+        output.WriteLine($"position {position}: {hits} hits of {shots} shots, won {Shown("winDialog")}");
+        Assert.True(shots >= 10, $"position {position}: only {shots} shots fired");
+        Assert.InRange(hits / (float)shots, 0.35f, 0.85f);
+    }
+
+    /// <summary>
     /// Mission 16: the 32 soldiers of the harbour and a quota of 10 headshots. Each seed plays the whole fight
     /// another way; a win is worth little if one unlucky burst more would have lost it.
     /// </summary>
