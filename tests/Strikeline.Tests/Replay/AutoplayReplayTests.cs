@@ -11,31 +11,15 @@ namespace Strikeline.Tests.Replay;
 /// </summary>
 public sealed class AutoplayReplayTests : IDisposable
 {
-    private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("strikeline-autoplay-replay-test");
+    private readonly HostRunFolder folder = new("strikeline-autoplay-replay-test");
 
-    public void Dispose() => work.Delete(recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    private string In(string name) => Path.Combine(work.FullName, name);
+    private string In(string name) => folder.In(name);
 
-    private string OfflineSettings()
-    {
-        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Strikeline.Game.Data.GameSettings.DefaultPath))!;
-        root["remoteSettings"]!["address"] = "";
-        string path = In("game.json");
-        File.WriteAllText(path, root.ToJsonString());
-        return path;
-    }
+    private string OfflineSettings() => folder.OfflineSettings();
 
-    private (int Code, string Stderr, string Log) Host(params string[] args)
-    {
-        string log = In("run-" + Guid.NewGuid().ToString("N") + ".log");
-        var (options, parseCode) = CommandLine.Parse([.. args, "--log", log], new StringWriter(), new StringWriter());
-        Assert.Equal(0, parseCode);
-        TestGame.ResetProcessState();
-        var stderr = new StringWriter();
-        int code = GameHost.Run(options!, new StringWriter(), stderr);
-        return (code, stderr.ToString(), File.ReadAllText(log));
-    }
+    private (int Code, string Stderr, string Log) Host(params string[] args) => folder.Host(args);
 
     /// <summary>The line the mission writes once its win dialog is up: it opens the next mission.</summary>
     private static string WinLine(int position) => "Next Unlock Level " + (position + 2);

@@ -10,32 +10,15 @@ namespace Strikeline.Tests.Replay;
 /// <summary>--record and --replay through the host, in process: a mission replays frame for frame, a changed frame is named, a bad file is refused.</summary>
 public sealed class ReplayRunTests : IDisposable
 {
-    private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("strikeline-replay-test");
+    private readonly HostRunFolder folder = new("strikeline-replay-test");
 
-    public void Dispose() => work.Delete(recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    private string In(string name) => Path.Combine(work.FullName, name);
+    private string In(string name) => folder.In(name);
 
-    /// <summary>The shipped game settings without the remote settings address, so no run reaches out to the web.</summary>
-    private string OfflineSettings()
-    {
-        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Strikeline.Game.Data.GameSettings.DefaultPath))!;
-        root["remoteSettings"]!["address"] = "";
-        string path = In("game.json");
-        File.WriteAllText(path, root.ToJsonString());
-        return path;
-    }
+    private string OfflineSettings() => folder.OfflineSettings();
 
-    private (int Code, string Stderr, string Log) Host(params string[] args)
-    {
-        string log = In("run-" + Guid.NewGuid().ToString("N") + ".log");
-        var (options, parseCode) = CommandLine.Parse([.. args, "--log", log], new StringWriter(), new StringWriter());
-        Assert.Equal(0, parseCode);
-        TestGame.ResetProcessState();
-        var stderr = new StringWriter();
-        int code = GameHost.Run(options!, new StringWriter(), stderr);
-        return (code, stderr.ToString(), File.ReadAllText(log));
-    }
+    private (int Code, string Stderr, string Log) Host(params string[] args) => folder.Host(args);
 
     /// <summary>Where a recorded frame starts in the file, and its number, for the test that edits it.</summary>
     private sealed record Recorded(string Path, int Frames, long LookAt, int LookFrame, long Draws, float Travelled);
