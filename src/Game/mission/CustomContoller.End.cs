@@ -12,7 +12,6 @@ namespace Strikeline.Game.Mission;
 /// <summary>The end of a mission: the win and lose sequences, pause, the dialogs' buttons and the revive.</summary>
 public sealed partial class CustomContoller
 {
-    private const int WinBonusCoins = 50;
     private const string CurrentLevelKey = "currentLevel";
     private const string LevelBonusKey = "levelbonus";
     private const string NextUnlockLine = "Next Unlock Level ";
@@ -36,7 +35,7 @@ public sealed partial class CustomContoller
         if (!lifeadd)
         {
             lifeadd = true;
-            GameManager.Instance.SetCoin(WinBonusCoins, isIncrement: true);
+            GameManager.Instance.SetCoin(MissionPayout.WinCoins, isIncrement: true);
         }
         if (GameManager.Instance.isMusic) SoundManager.Instance?.PlayMusic();
 

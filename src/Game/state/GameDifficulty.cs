@@ -12,7 +12,12 @@ public static class GameDifficulty
 {
     public const string Key = "difficulty";
 
-    public static Difficulty Read() => EnemySkill.Parse(Preferences.GetString(Key));
+    public static Difficulty Read() => Preferences.GetString(Key) switch
+    {
+        nameof(Difficulty.Recruit) => Difficulty.Recruit,
+        nameof(Difficulty.Veteran) => Difficulty.Veteran,
+        _ => Difficulty.Regular,
+    };
 
     public static void Choose(Difficulty level) => Preferences.SetString(Key, level.ToString());
 }

@@ -115,14 +115,6 @@ public sealed record EnemySkill
         Difficulty.Veteran => Veteran,
         _ => Regular,
     };
-
-    /// <summary>The level a stored name stands for: "Recruit", "Regular" or "Veteran"; anything else is Regular.</summary>
-    public static Difficulty Parse(string? name) => name switch
-    {
-        nameof(Difficulty.Recruit) => Difficulty.Recruit,
-        nameof(Difficulty.Veteran) => Difficulty.Veteran,
-        _ => Difficulty.Regular,
-    };
 }
 
 /// <summary>The difficulty of one world's fight: a world service the mission sets at start; Regular until it does.</summary>

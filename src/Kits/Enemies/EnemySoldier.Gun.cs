@@ -35,9 +35,9 @@ public abstract partial class EnemySoldier
         if (flinch > 0f) flinch -= dt;
         if (battlefield.ReviveTime > seenRevive)
         {
-            // The player is back on their feet: everyone has to take aim on them afresh.
+            // The player is back on their feet: everyone has to take aim on them afresh. A soldier that has
+            // already seen them does not shout again, and once the grace is over it only brings the rifle back on.
             seenRevive = battlefield.ReviveTime;
-            reacted = false;
             reaction = -1f;
             cooldown = 0f;
             burstLeft = 0;

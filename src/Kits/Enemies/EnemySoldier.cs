@@ -144,6 +144,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
         // Checks of different soldiers fall on different frames.
         senseTimer = (index % 10) * 0.015f;
         lookTimer = 1f + (index % 7) * 0.4f;
+        rig.SpreadLooks(index);
         State = CalmState();
         Settle();
     }
@@ -300,8 +301,7 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     /// <summary>Goes on alert and passes it on; seen or shot at first hand, it does not wait as one told of it does.</summary>
     private void Notice(Vector3 where, bool firstHand)
     {
-        BecomeAlert(where);
-        if (firstHand) toldOfPlayer = false;
+        BecomeAlert(where, told: !firstHand);
         AlertSquad(where);
     }
 
@@ -314,14 +314,17 @@ public abstract partial class EnemySoldier : Behaviour, IEnemy
     /// <summary>Its place behind the leader, in the leader's own frame (x right, z back).</summary>
     protected virtual Vector3 FormationSlot => Vector3.Zero;
 
-    internal void BecomeAlert(Vector3 where)
+    /// <summary>Goes on alert; <paramref name="told"/> when it heard of the player from its squad rather than noticed them itself.</summary>
+    internal void BecomeAlert(Vector3 where, bool told = true)
     {
         if (!IsAlive) return;
         lastKnown = where;
         awareness = 1f;
+        // Once it has noticed the player itself it no longer waits on the word of others, even mid-fight.
+        if (!told) toldOfPlayer = false;
         if (State is SoldierState.Combat or SoldierState.TakingCover) return;
         EnterCombat();
-        toldOfPlayer = true;
+        toldOfPlayer = told;
     }
 
     internal static float YawOf(float dx, float dz) => MathF.Atan2(-dx, -dz) / DegToRad;

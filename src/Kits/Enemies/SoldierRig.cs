@@ -46,10 +46,13 @@ public sealed class SoldierRig
     private bool legsAtRest = true;
     private float draw, needed; // 0: the rifle where the soldier holds it; 1: drawn in upright
     private Vector3 lookedFrom = new(float.NaN);
-    private float lookTimer, lookAgain;
+    private float lookTimer, lookAgain, lookPhase;
     private float heldFor = float.NaN; // the lift the held pose below was worked out for
     private Matrix4x4 heldPose;
     private Vector3 heldMuzzle;
+
+    /// <summary>Puts this soldier's timed looks at the scenery at their own moment, so soldiers' looks fall on different frames.</summary>
+    public void SpreadLooks(int index) => lookPhase = (index % 10) * (LookAgainSeconds / 10f);
 
     public required Transform Torso { get; init; }
     public required Transform LeftLeg { get; init; }
@@ -118,6 +121,9 @@ public sealed class SoldierRig
     /// <summary>False while scenery stands so close in front of the muzzle that a shot (or its flash) would come out through it.</summary>
     public bool RifleClear { get; private set; } = true;
 
+    /// <summary>Looks at the scenery in front of the rifle taken so far (each one two raycasts).</summary>
+    internal int Looks { get; private set; }
+
     /// <summary>
     /// Keeps the rifle out of the scenery: one line along the rifle as the soldier holds it, from its chest out past the
     /// muzzle, and, when that meets a wall, a door or a crate, the least draw (the barrel up and the hold back to the chest)
@@ -141,8 +147,10 @@ public sealed class SoldierRig
         lookTimer -= dt;
         if (lookTimer <= 0f || Vector3.DistanceSquared(muzzle, lookedFrom) > lookAgain * lookAgain)
         {
-            lookTimer = LookAgainSeconds;
+            // The first look is at once, wherever the soldier stands; the timed ones after it keep the soldier's phase.
+            lookTimer = LookAgainSeconds + (float.IsNaN(lookedFrom.X) ? lookPhase : 0f);
             lookedFrom = muzzle;
+            Looks++;
             Look(physics, self, heldPose * torso, muzzle, torso);
         }
         float next = draw > needed ? MathF.Max(needed, draw - dt / ReleaseSeconds) : needed;

@@ -131,10 +131,8 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
         var mission = Mission.Link;
         if (mission.ReviveRequested)
         {
-            HitPoints = FullHealth;
-            World.Log.Write("revive" + Format(HitPoints));
             mission.ReviveRequested = false;
-            World.Services.Get<Battlefield>().PlayerRevived(World.Clock.Time);
+            Revive(FullHealth);
         }
 
         var clock = World.Clock;
@@ -325,7 +323,12 @@ public sealed class FirstPersonPlayer : Behaviour, ICombatPlayer
     private void Die()
     {
         if (!Mission.Link.ReviveRequested) return;
-        HitPoints = 100f;
+        Revive(100f);
+    }
+
+    private void Revive(float hitPoints)
+    {
+        HitPoints = hitPoints;
         World.Log.Write("revive" + Format(HitPoints));
         World.Services.Get<Battlefield>().PlayerRevived(World.Clock.Time);
     }

@@ -23,8 +23,6 @@ public sealed class AmmoDrops : Behaviour
     /// <summary>Turns drops on for a scene.</summary>
     public static AmmoDrops Lay(Scene scene) => scene.CreateObject(ObjectName).AddComponent(new AmmoDrops());
 
-    public int Dropped { get; private set; }
-
     protected override void OnEnable()
     {
         roster = World.Services.Get<EnemyRoster>();
@@ -43,7 +41,6 @@ public sealed class AmmoDrops : Behaviour
         if (player.GetComponent<WeaponInventory>()?.Current is not { } weapon) return;
         var feet = soldier.Transform.Position;
         AmmoPickup.Build(SceneObject.Scene, SceneObject, feet, soldier.Yaw, weapon, weapon.Stats.Magazine);
-        Dropped++;
     }
 }
 
@@ -59,6 +56,8 @@ public sealed class AmmoPickup : Behaviour
 
     public Weapon Weapon { get; private set; } = null!;
     public int Rounds { get; private set; }
+
+    private Battlefield? battlefield;
 
     public static AmmoPickup Build(Scene scene, SceneObject? parent, Vector3 feet, float yaw, Weapon weapon, int rounds)
     {
@@ -80,9 +79,11 @@ public sealed class AmmoPickup : Behaviour
         part.AddComponent(new MeshRenderer { Mesh = MeshFactory.Cube, Material = material });
     }
 
+    protected override void OnEnable() => battlefield = World.Services.Get<Battlefield>();
+
     protected override void Update()
     {
-        if (World.Services.Get<Battlefield>().Player is not FirstPersonPlayer { IsAlive: true } player) return;
+        if (battlefield!.Player is not FirstPersonPlayer { IsAlive: true } player) return;
         var apart = player.FeetPosition - Transform.Position;
         if (MathF.Abs(apart.Y) > 2f || apart.X * apart.X + apart.Z * apart.Z > Reach * Reach) return;
         // A full reserve leaves the box lying for later.

@@ -116,4 +116,58 @@ public class EnemySkillTests
         arena.Seconds(0.5f);
         Assert.Equal(hears, guard.IsAlert);
     }
+
+    /// <summary>Counts the guard's shouts from now on.</summary>
+    private static Func<int> Shouts(EnemyArena arena)
+    {
+        int shouts = 0;
+        arena.World.Services.Get<Captions>().Raised += c =>
+        {
+            if (c.Text == EnemySoldier.ShoutCaption) shouts++;
+        };
+        return () => shouts;
+    }
+
+    [Fact]
+    public void A_revive_mid_fight_does_not_make_a_soldier_that_has_seen_the_player_shout_again()
+    {
+        var (arena, guard) = Duel(Difficulty.Regular);
+        Until(arena, () => guard.ShotsFired >= 3, 20f, "a fight");
+        var shouts = Shouts(arena);
+
+        arena.World.Services.Get<Battlefield>().PlayerRevived(arena.World.Clock.Time);
+        int before = guard.ShotsFired;
+        Until(arena, () => guard.ShotsFired > before, 10f, "firing after the revive");
+
+        Assert.Equal(0, shouts());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_soldier_that_was_not_aiming_at_the_revive_only_brings_its_rifle_back_on_when_it_next_sees_the_player_long_after(Difficulty level)
+    {
+        var skill = EnemySkill.For(level);
+        Soldier guard = null!;
+        var arena = new EnemyArena(scene =>
+        {
+            guard = EnemyArena.Enemy<Soldier>(SoldierFactory.CreateSoldier(scene, null, "Guard", Vector3.Zero, 0));
+            EnemyArena.Wall(scene, "Screen", new Vector3(8, 1.5f, -12), new Vector3(0.5f, 3, 6));
+        }, new Vector3(0, 0, -12));
+        arena.World.Services.Get<EnemyDifficulty>().Level = level;
+        Until(arena, () => guard.ShotsFired >= 3, 20f, "a fight");
+
+        // Behind the screen at the revive, and still there well after the grace.
+        arena.Player.MoveTo(new Vector3(11, 0, -12));
+        arena.Step();
+        var shouts = Shouts(arena);
+        arena.World.Services.Get<Battlefield>().PlayerRevived(arena.World.Clock.Time);
+        arena.Seconds(skill.ReviveGraceSeconds + 1f);
+        int before = guard.ShotsFired;
+        Assert.True(guard.IsAlert, "still after the player");
+
+        arena.Player.MoveTo(new Vector3(guard.Feet.X, 0, guard.Feet.Z - 10));
+        Until(arena, () => guard.ShotsFired > before, 15f, "firing on the player found again");
+
+        Assert.Equal(0, shouts());
+    }
 }

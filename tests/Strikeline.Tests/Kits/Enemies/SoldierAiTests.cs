@@ -172,6 +172,37 @@ public class SoldierAiTests
         Assert.True(Vector3.Distance(members[1].Feet, members[0].Feet) < 4f);
     }
 
+    [Fact]
+    public void Soldiers_standing_at_ease_look_at_the_scenery_in_front_of_their_rifles_on_different_frames()
+    {
+        var guards = new List<Soldier>();
+        var arena = new EnemyArena(scene =>
+        {
+            for (int i = 0; i < 8; i++)
+                guards.Add(EnemyArena.Enemy<Soldier>(SoldierFactory.CreateSoldier(scene, null, "Guard" + i, new Vector3(i * 3f, 0, 0), 0)));
+        }, new Vector3(0, 0, 60));
+
+        // Built together, they all take their first look as their rifles are posed; then, under a second and before
+        // any of them turns to look round, only the timed looks come due.
+        arena.Step(2);
+        int most = 0;
+        var looks = guards.Select(g => g.Rig.Looks).ToArray();
+        for (int frame = 0; frame < 50; frame++)
+        {
+            arena.Step();
+            int looking = 0;
+            for (int i = 0; i < guards.Count; i++)
+            {
+                if (guards[i].Rig.Looks != looks[i]) looking++;
+                looks[i] = guards[i].Rig.Looks;
+            }
+            most = Math.Max(most, looking);
+        }
+
+        Assert.True(most <= 2, most + " of " + guards.Count + " soldiers looked on one frame");
+        Assert.All(guards, g => Assert.True(g.Rig.Looks > 0, g.SceneObject.Name + " never looked"));
+    }
+
     private sealed class MemberHandOver : Behaviour
     {
         public SquadCaptain? Captain { get; set; }
