@@ -69,6 +69,17 @@ public sealed class AutoplaySwitchingTests
         Assert.Equal(["Autoplay: played back from the recording"], game.Lines.Lines.Where(l => l.StartsWith("Autoplay:", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void With_no_player_in_the_scene_the_autoplay_looks_the_scene_up_once_not_every_frame()
+    {
+        var game = new TestGame(firstScene: "MainMenu");
+        game.Step();
+        var autoplay = game.World.Services.Get<AutoplaySwitch>();
+        Assert.True(autoplay.TurnOn(game.World));
+        for (int i = 0; i < 30; i++) game.Step();
+        Assert.Equal(1, autoplay.Pilot!.Binds);
+    }
+
     private static (int Code, string Log, string Stderr) RunHeadless(string[] script, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("strikeline-autoplay");
