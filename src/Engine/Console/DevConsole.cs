@@ -24,8 +24,24 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
     private const BindingFlags StaticMembers = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static readonly IReadOnlySet<string> BuiltInWords =
-        new HashSet<string>(["wait", "call", "key", "load", "print", "set", "scene", "pref", "setting", "screenshot", "quit"], StringComparer.Ordinal);
+    /// <summary>The console's own words, each answering its first argument and the rest of the line.</summary>
+    private static readonly Dictionary<string, Func<DevConsole, string?, string?, CommandResult>> Words = new(StringComparer.Ordinal)
+    {
+        ["wait"] = (_, arg1, rest) => Wait(arg1, rest),
+        ["call"] = (c, arg1, rest) => c.Call(arg1, rest),
+        ["key"] = (c, arg1, rest) => c.Key(arg1, rest),
+        ["load"] = (c, arg1, rest) => c.Load(arg1, rest),
+        ["print"] = (c, arg1, rest) => c.Print(arg1, rest),
+        ["set"] = (c, arg1, rest) => c.Set(arg1, rest),
+        ["scene"] = (c, arg1, _) => c.SceneName(arg1),
+        ["pref"] = (c, arg1, rest) => c.Pref(arg1, rest),
+        ["setting"] = (c, arg1, rest) => c.Setting(arg1, rest),
+        ["screenshot"] = (c, arg1, rest) => c.Screenshot(arg1, rest),
+        ["quit"] = (_, arg1, _) => arg1 is null ? new CommandResult(CommandOutcome.Quit) : CommandResult.Fail("quit takes no arguments"),
+    };
+
+    public static readonly IReadOnlySet<string> BuiltInWords = new HashSet<string>(Words.Keys, StringComparer.Ordinal);
+
     /// <summary>Hears every line the console runs, before it runs: a recording keeps them to run again at the same frame.</summary>
     public event Action<string>? Executing;
 
@@ -40,21 +56,7 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
         string? rest = parts.Length > 2 ? parts[2] : null;
         try
         {
-            return verb switch
-            {
-                "wait" => Wait(arg1, rest),
-                "call" => Call(arg1, rest),
-                "key" => Key(arg1, rest),
-                "load" => Load(arg1, rest),
-                "print" => Print(arg1, rest),
-                "set" => Set(arg1, rest),
-                "scene" => NoArguments(arg1, () => world.Log.Write("scene = " + world.ActiveScene.Name)),
-                "pref" => Pref(arg1, rest),
-                "setting" => Setting(arg1, rest),
-                "screenshot" => Screenshot(arg1, rest),
-                "quit" => arg1 is null ? new CommandResult(CommandOutcome.Quit) : CommandResult.Fail("quit takes no arguments"),
-                _ => GameWord(verb, trimmed),
-            };
+            return Words.TryGetValue(verb, out var word) ? word(this, arg1, rest) : GameWord(verb, trimmed);
         }
         catch (OperationException e)
         {
@@ -70,6 +72,8 @@ public sealed class DevConsole(World world, Func<string, string?>? screenshot = 
             return CommandResult.Fail($"{verb} failed: {e.GetType().Name}: {FirstLine(e.Message)}");
         }
     }
+
+    private CommandResult SceneName(string? arg1) => NoArguments(arg1, () => world.Log.Write("scene = " + world.ActiveScene.Name));
 
     private CommandResult GameWord(string verb, string line)
     {

@@ -13,10 +13,12 @@ public sealed class InputState
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
+    private readonly bool[] downLastFrame = new bool[KeyCount];
     public const int MouseButtonCount = 5;
     private readonly bool[] mouseDown = new bool[MouseButtonCount];
     private readonly bool[] mousePressed = new bool[MouseButtonCount];
     private readonly bool[] mouseReleased = new bool[MouseButtonCount];
+    private readonly bool[] mouseDownLastFrame = new bool[MouseButtonCount];
 
     public Vector2 Pointer { get; private set; } = new(-1, -1);
     public bool HasPointer { get; private set; }
@@ -112,6 +114,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Pad.BeginFrame();
+        Array.Copy(down, downLastFrame, KeyCount);
+        Array.Copy(mouseDown, mouseDownLastFrame, MouseButtonCount);
         Array.Clear(pressed);
         Array.Clear(released);
         Array.Clear(mousePressed);
@@ -145,6 +149,22 @@ public sealed class InputState
         if (isDown && !mouseDown[i]) mousePressed[i] = true;
         if (!isDown && mouseDown[i]) mouseReleased[i] = true;
         mouseDown[i] = isDown;
+    }
+
+    /// <summary>
+    /// Holds a key for a source that adds its input on top of the devices' (which set every key first):
+    /// held since the last frame it is simply down, with no press or release this frame; otherwise a fresh press.
+    /// </summary>
+    public void KeepHeld(Key key) => KeepHeld(down, pressed, released, downLastFrame, (int)key);
+
+    /// <summary>As <see cref="KeepHeld(Key)"/>, for a mouse button.</summary>
+    public void KeepHeld(MouseButton button) => KeepHeld(mouseDown, mousePressed, mouseReleased, mouseDownLastFrame, (int)button);
+
+    private static void KeepHeld(bool[] down, bool[] pressed, bool[] released, bool[] downBefore, int i)
+    {
+        down[i] = true;
+        pressed[i] = !downBefore[i];
+        released[i] = false;
     }
 
     public void SetPointer(Vector2 canvasPosition, bool present = true)

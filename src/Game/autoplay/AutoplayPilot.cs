@@ -58,6 +58,7 @@ public sealed class AutoplayPilot
     private int crumbCount, crumbNext;
 
     private Scene? boundScene;
+    private bool boundActive;
     private FirstPersonPlayer? player;
     private WeaponInventory? weapons;
     private CustomContoller? controller;
@@ -105,6 +106,9 @@ public sealed class AutoplayPilot
 
     public AutoplayEyes Eyes { get; }
 
+    /// <summary>How many times it looked the scene's player, weapons and map up afresh.</summary>
+    internal int Binds { get; private set; }
+
     /// <summary>What it is doing, for the log and the tests: "fight", "cover", "hunt", "objective", "idle".</summary>
     public string Doing { get; private set; } = "idle";
 
@@ -132,10 +136,15 @@ public sealed class AutoplayPilot
 
     private void Bind()
     {
+        // Menus and the moments before the player spawns have no player: nothing to bind again until that changes.
         var scene = World.ActiveScene;
-        if (scene == boundScene && player is { SceneObject.ActiveInHierarchy: true }) return;
+        var current = World.Services.Get<Battlefield>().Player as FirstPersonPlayer;
+        bool active = current is { SceneObject.ActiveInHierarchy: true };
+        if (scene == boundScene && current == player && active == boundActive) return;
         boundScene = scene;
-        player = World.Services.Get<Battlefield>().Player as FirstPersonPlayer;
+        boundActive = active;
+        Binds++;
+        player = current;
         weapons = player?.GetComponent<WeaponInventory>();
         controller = World.FindBehaviour<CustomContoller>();
         map = World.FindBehaviour<Strikeline.Kits.Minimap.Minimap>();

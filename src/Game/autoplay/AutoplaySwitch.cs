@@ -19,7 +19,7 @@ public sealed class AutoplaySwitch
     /// <summary>The pilot of this run, made when the autoplay is first turned on.</summary>
     public AutoplayPilot? Pilot => pilot;
 
-    /// <summary>Turns the autoplay player on; false (and nothing changes) while a recording plays back.</summary>
+    /// <summary>Turns the autoplay player on and logs that it is on; false (and nothing changes) while a recording plays back.</summary>
     public bool TurnOn(World owner)
     {
         if (owner.IsReplaying) return false;
@@ -29,17 +29,17 @@ public sealed class AutoplaySwitch
             owner.InputSource = new AutoplayInput(owner.InputSource, this);
         }
         pilot ??= new AutoplayPilot(owner);
-        if (!IsOn) owner.Log.Write("Autoplay: on");
         IsOn = true;
+        owner.Log.Write("Autoplay: on");
         return true;
     }
 
-    public void TurnOff()
+    /// <summary>Gives the player back and logs that the autoplay is off, whether or not it was on.</summary>
+    public void TurnOff(World owner)
     {
-        if (!IsOn) return;
+        if (IsOn) pilot?.Release();
         IsOn = false;
-        pilot?.Release();
-        world?.Log.Write("Autoplay: off");
+        owner.Log.Write("Autoplay: off");
     }
 
     internal void Drive(InputState state)

@@ -9,25 +9,22 @@ public static class AutoplayWord
     public const string Word = "autoplay";
     public const string Usage = "autoplay takes on or off";
     public const string RefusedWhileReplaying = "autoplay stays off while a recording plays back";
+    public const string PlayedBack = "Autoplay: played back from the recording";
 
     public static void AddTo(World world) => world.Services.Get<ConsoleWords>().Add(Word, rest => Answer(world, rest));
 
     private static CommandResult Answer(World world, string? rest)
     {
-        var autoplay = world.Services.Get<AutoplaySwitch>();
-        switch (rest)
+        if (rest is not ("on" or "off")) return CommandResult.Fail(Usage);
+        // A recording keeps the typed line, and its input already holds what the autoplay pressed.
+        if (world.IsReplaying)
         {
-            case "on":
-                if (autoplay.IsOn) world.Log.Write("Autoplay: on");
-                else if (!autoplay.TurnOn(world)) return CommandResult.Fail(RefusedWhileReplaying);
-                return CommandResult.Done;
-            case "off":
-                // Asked for the state it is already in, the word still says where the player is.
-                if (autoplay.IsOn) autoplay.TurnOff();
-                else world.Log.Write("Autoplay: off");
-                return CommandResult.Done;
-            default:
-                return CommandResult.Fail(Usage);
+            world.Log.Write(PlayedBack);
+            return CommandResult.Done;
         }
+        var autoplay = world.Services.Get<AutoplaySwitch>();
+        if (rest == "off") autoplay.TurnOff(world);
+        else autoplay.TurnOn(world);
+        return CommandResult.Done;
     }
 }

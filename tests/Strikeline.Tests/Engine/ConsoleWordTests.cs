@@ -36,4 +36,14 @@ public class ConsoleWordTests
         Assert.Equal(CommandResult.Fail("unknown command 'lights'"), console.Execute("lights on"));
         Assert.Equal(new CommandResult(CommandOutcome.Wait, 3), console.Execute("wait 3"));
     }
+
+    [Fact]
+    public void Every_built_in_word_is_answered_by_the_console_itself_and_no_other_word_is()
+    {
+        var fixture = new EngineFixture();
+        var console = new DevConsole(fixture.World);
+        Assert.Equal(["call", "key", "load", "pref", "print", "quit", "scene", "screenshot", "set", "setting", "wait"], DevConsole.BuiltInWords.Order(StringComparer.Ordinal));
+        foreach (var word in DevConsole.BuiltInWords)
+            Assert.NotEqual(CommandResult.Fail($"unknown command '{word}'"), console.Execute(word));
+    }
 }

@@ -1,7 +1,4 @@
-using Strikeline.Engine.Persistence;
-using Strikeline.Engine.Ui;
 using Strikeline.Game.Autoplay;
-using Strikeline.Kits.FirstPerson;
 using Xunit.Abstractions;
 
 namespace Strikeline.Tests.Game.Autoplay;
@@ -21,10 +18,11 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
     [InlineData(15)]
     public void The_autoplay_player_wins_the_mission(int position)
     {
-        var outcome = AutoplayRun.Play(position);
-        output.WriteLine($"RESULT position {position}: won {outcome.Won} health {outcome.Health:0} seconds {outcome.Seconds:0} kills {outcome.Kills} headshots {outcome.Headshots} shots {outcome.Shots}");
-        output.WriteLine(outcome.Trace);
-        Assert.True(outcome.Won, $"position {position}: not won after {outcome.Seconds:0} s, health {outcome.Health:0}, kills {outcome.Kills}, lost {outcome.Lost}");
+        var trace = new AutoplayRun.Trace();
+        var m = MissionProof.Play(position + 1, "Regular", eachFrame: trace.Frame);
+        output.WriteLine($"RESULT position {position}: {m.Outcome} health bar {m.HealthBar:0}% seconds {m.Seconds:0} kills {m.Kills} headshots {m.Headshots} shots {m.ShotsFired}");
+        output.WriteLine(trace.ToString());
+        Assert.True(m.Outcome == ProofOutcome.Won, $"position {position}: {m.Outcome} {m.Reason} after {m.Seconds:0} s, health bar {m.HealthBar:0}%, kills {m.Kills}");
     }
 
     /// <summary>
@@ -36,15 +34,9 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
     [InlineData(7)]
     public void The_autoplay_player_misses_some_shots_as_a_person_does(int position)
     {
-        var game = AutoplayRun.Start(position);
-        var world = game.World;
-        Assert.True(world.Services.Get<AutoplaySwitch>().TurnOn(world));
-        bool Shown(string name) => world.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
-        for (int frame = 0; frame < 600 * 60 && !Shown("winDialog") && !Shown("loseDialog"); frame++) game.Step();
-
-        int shots = world.FindBehaviour<Strikeline.Kits.FirstPerson.Weapons.WeaponInventory>()!.ShotsFired;
-        int hits = world.Services.Get<Strikeline.Kits.Combat.PlayerHits>().Count;
-        output.WriteLine($"position {position}: {hits} hits of {shots} shots, won {Shown("winDialog")}");
+        var m = MissionProof.Play(position + 1, "Regular");
+        int shots = m.ShotsFired, hits = m.Hits;
+        output.WriteLine($"position {position}: {hits} hits of {shots} shots, {m.Outcome}");
         Assert.True(shots >= 10, $"position {position}: only {shots} shots fired");
         Assert.InRange(hits / (float)shots, 0.35f, 0.85f);
     }
@@ -60,30 +52,10 @@ public sealed class AutoplayMissionTests(ITestOutputHelper output)
     public void The_harbour_with_a_headshot_quota_is_won_with_health_to_spare_whatever_the_seed(int seed)
     {
         const int mission = 16;
-        var prefs = new MemoryPreferenceStore();
-        MissionProof.Stock(prefs, mission, "Regular");
-        var game = new TestGame(firstScene: "LevelSelection", prefs: prefs, seed: seed);
-        game.Step();
-        foreach (var name in new[] { "Level16", "StartBtn" })
-        {
-            Assert.True(game.World.ActiveScene.FindAny(name)?.GetComponent<UiButton>()?.Click(), $"the button {name} did not take the click");
-            game.Step();
-        }
-        Assert.True(game.Runner.RunUntil(() => game.SceneName == "GamePlay", 600), "the level scene never came up");
-        game.Step();
-        Assert.True(game.World.Services.Get<AutoplaySwitch>().TurnOn(game.World));
-
-        bool Shown(string name) => game.World.ActiveScene.FindAny(name) is { ActiveInHierarchy: true };
-        float health = 0f;
-        for (int frame = 0; frame < MissionProof.UntimedLimitSeconds * 60 && !Shown("winDialog") && !Shown("loseDialog"); frame++)
-        {
-            game.Step();
-            if (!Shown("loseDialog") && game.World.Services.Get<Strikeline.Kits.Combat.Battlefield>().Player is FirstPersonPlayer player) health = player.HitPoints;
-        }
-        // The bar shows the hit points above the fall line at 100.
-        float bar = health - 100f;
-        output.WriteLine($"seed {seed}: won {Shown("winDialog")}, health bar {bar:0}%");
-        Assert.True(Shown("winDialog"), $"seed {seed}: mission {mission} not won (health bar {bar:0}%)");
+        var m = MissionProof.Play(mission, "Regular", seed);
+        float bar = m.HealthBar;
+        output.WriteLine($"seed {seed}: {m.Outcome}, health bar {bar:0}%");
+        Assert.True(m.Outcome == ProofOutcome.Won, $"seed {seed}: mission {mission} {m.Outcome} {m.Reason} (health bar {bar:0}%)");
         Assert.True(bar >= 30f, $"seed {seed}: mission {mission} won with only {bar:0}% health left");
     }
 }

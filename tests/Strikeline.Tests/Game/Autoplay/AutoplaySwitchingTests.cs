@@ -57,15 +57,27 @@ public sealed class AutoplaySwitchingTests
         Assert.Equal(["Autoplay: off", "Autoplay: on", "Autoplay: on"], game.Lines.Lines.Where(l => l.StartsWith("Autoplay:", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void While_a_recording_plays_back_autoplay_on_is_refused_and_it_stays_off()
+    [Theory]
+    [InlineData("autoplay on")]
+    [InlineData("autoplay off")]
+    public void While_a_recording_plays_back_the_recorded_word_is_accepted_leaves_it_off_and_logs_one_line(string line)
     {
         var game = new TestGame(firstScene: "MainMenu");
         game.World.IsReplaying = true;
-        var result = new DevConsole(game.World).Execute("autoplay on");
-        Assert.Equal(CommandResult.Fail("autoplay stays off while a recording plays back"), result);
+        Assert.Equal(CommandResult.Done, new DevConsole(game.World).Execute(line));
         Assert.False(game.World.Services.Get<AutoplaySwitch>().IsOn);
-        Assert.DoesNotContain("Autoplay: on", game.Lines.Lines);
+        Assert.Equal(["Autoplay: played back from the recording"], game.Lines.Lines.Where(l => l.StartsWith("Autoplay:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void With_no_player_in_the_scene_the_autoplay_looks_the_scene_up_once_not_every_frame()
+    {
+        var game = new TestGame(firstScene: "MainMenu");
+        game.Step();
+        var autoplay = game.World.Services.Get<AutoplaySwitch>();
+        Assert.True(autoplay.TurnOn(game.World));
+        for (int i = 0; i < 30; i++) game.Step();
+        Assert.Equal(1, autoplay.Pilot!.Binds);
     }
 
     private static (int Code, string Log, string Stderr) RunHeadless(string[] script, params string[] args)

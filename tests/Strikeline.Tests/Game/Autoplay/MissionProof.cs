@@ -38,11 +38,12 @@ public static class MissionProof
     /// <summary>What one won mission pays, whatever its completion coins say.</summary>
     private const int CoinsPerWin = 50;
 
-    public static MissionMargins Play(int mission, string difficulty)
+    /// <summary>Plays the mission to its dialog (or the time limit); <paramref name="eachFrame"/> watches every frame of the fight.</summary>
+    public static MissionMargins Play(int mission, string difficulty, int seed = 0, Action<Strikeline.Engine.World>? eachFrame = null)
     {
         var prefs = new MemoryPreferenceStore();
         Stock(prefs, mission, difficulty);
-        var game = new TestGame(firstScene: "LevelSelection", prefs: prefs);
+        var game = new TestGame(firstScene: "LevelSelection", prefs: prefs, seed: seed);
         game.Step();
 
         // The player's own presses: the mission's card, then the start button of its briefing.
@@ -71,6 +72,7 @@ public static class MissionProof
             if (world.Clock.Time - start >= limit || frames >= frameGuard) break;
             game.Step();
             frames++;
+            eachFrame?.Invoke(world);
         }
 
         var controller = world.FindBehaviour<CustomContoller>();
