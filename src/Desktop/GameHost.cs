@@ -193,8 +193,8 @@ public static class GameHost
     /// <summary>With --autoplay the autoplay player has the player from the first frame; a recording played back keeps it off.</summary>
     public static void StartAutoplay(HostOptions options, World world)
     {
-        if (options.Autoplay && !world.Services.Get<Game.Autoplay.AutoplaySwitch>().TurnOn(world))
-            world.Log.Warn("Autoplay: " + Game.Autoplay.AutoplayWord.RefusedWhileReplaying);
+        // The command line refuses --autoplay with --replay, so the switch cannot say no here.
+        if (options.Autoplay) world.Services.Get<Game.Autoplay.AutoplaySwitch>().TurnOn(world);
     }
 
     private static int RunHeadless(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr, ReplayRecorder? recorder)

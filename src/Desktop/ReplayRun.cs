@@ -110,8 +110,10 @@ internal sealed class ReplayDriver
     {
         if (frameLimit is { } limit && player.FrameNumber >= limit) return false;
         if (!player.NextFrame()) return false;
-        foreach (var line in player.Frame.ConsoleLines)
+        var lines = player.Frame.ConsoleLines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            string line = lines[i];
             var result = console.Execute(line);
             if (result.Outcome == CommandOutcome.Error) world.Log.Warn($"replay: frame {player.FrameNumber}: '{line}' failed: {result.Message}");
         }

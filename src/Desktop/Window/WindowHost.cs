@@ -42,7 +42,7 @@ internal static class WindowHost
         var replayPlatform = replay is null ? null : new ReplayPlatform(platform);
         var world = GameHost.CreateWorld(options, log, store, settings, replayPlatform ?? platform, window.Input, downloadsOnArrival: !repeatable,
             frameBudget: repeatable ? null : new RealTimeFrameBudget(), firstScene: replay?.Start.StartScene);
-        GameHost.StartAutoplay(options, world);
+        if (replay is null) GameHost.StartAutoplay(options, world);
         var console = window.Attach(world, log);
         recorder?.Attach(world, console);
         var driver = replay is null ? null : new ReplayDriver(replay, world, replayPlatform!, console, options.Frames);

@@ -110,7 +110,6 @@ internal static class FrameCodec
 
     private static bool WriteChangedSlots(ByteWriter w, byte[] now, byte[] before)
     {
-        if (now.AsSpan().SequenceEqual(before)) return false;
         int changed = 0;
         for (int i = 0; i < now.Length; i++)
             if (now[i] != before[i]) changed++;

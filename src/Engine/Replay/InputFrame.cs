@@ -72,12 +72,7 @@ public sealed class InputFrame
         var pad = input.Pad;
         for (int i = 0; i < Pad.Length; i++) pad.SetButtonBits(i, Pad[i]);
         pad.Restore(PadConnected, PadName, PadConnectionChanged, LeftStick, RightStick, LeftTrigger, RightTrigger);
-        ApplyCanvas(world);
-    }
-
-    /// <summary>The layout canvas: the window sets its own before each frame, and the recorded one wins.</summary>
-    internal void ApplyCanvas(World world)
-    {
+        // The window sets its own canvas before each frame; the recorded one wins.
         world.Ui.CanvasSize = Canvas;
         world.Ui.UiScalePercent = UiScale;
     }

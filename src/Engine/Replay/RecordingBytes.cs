@@ -56,6 +56,13 @@ internal sealed class ByteWriter(int capacity)
 
     public void Single(float value) => UInt32(BitConverter.SingleToUInt32Bits(value));
 
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        Reserve(bytes.Length);
+        bytes.CopyTo(buffer.AsSpan(Length));
+        Length += bytes.Length;
+    }
+
     public void String(string text)
     {
         int count = Encoding.UTF8.GetByteCount(text);
@@ -124,6 +131,14 @@ internal sealed class ByteReader(byte[] data, int start = 0)
     public int Int32() => (int)UInt32();
 
     public float Single() => BitConverter.UInt32BitsToSingle(UInt32());
+
+    public byte[] Bytes(int count)
+    {
+        Need(count);
+        byte[] bytes = data.AsSpan(Position, count).ToArray();
+        Position += count;
+        return bytes;
+    }
 
     public string String()
     {

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Text;
 using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Settings;
 
@@ -12,7 +11,7 @@ namespace Strikeline.Engine.Replay;
 public sealed class RecordingStart
 {
     /// <summary>Raised whenever the layout of a recording changes; a game reads only its own.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private static ReadOnlySpan<byte> Magic => "STRIKELINE-REC\n"u8;
 
@@ -20,8 +19,8 @@ public sealed class RecordingStart
     public int Seed { get; init; }
     public string StartScene { get; set; } = "";
 
-    /// <summary>Every stored key with its value: an int, a float or a string.</summary>
-    public IReadOnlyList<KeyValuePair<string, object>> Progress { get; init; } = [];
+    /// <summary>The stored progress, laid out as the progress file is (so it comes back bit for bit).</summary>
+    public byte[] Progress { get; init; } = ProgressOf(new MemoryPreferenceStore());
 
     /// <summary>The player's settings file, as JSON.</summary>
     public string PlayerSettings { get; init; } = "{}";
@@ -31,50 +30,35 @@ public sealed class RecordingStart
 
     public IReadOnlyList<string> HashParts { get; set; } = [];
 
-    /// <summary>Every key of the store and its value.</summary>
-    public static IReadOnlyList<KeyValuePair<string, object>> ProgressOf(IPreferenceStore store)
+    /// <summary>Every key of the store and its value, in the progress file's encoding.</summary>
+    public static byte[] ProgressOf(IPreferenceStore store)
     {
         if (store is not TablePreferenceStore table) throw new ArgumentException("Only the game's own stores can be recorded.", nameof(store));
-        return [.. table.Entries.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => new KeyValuePair<string, object>(e.Key, e.Value.Boxed()))];
+        var copy = new PreferenceTable();
+        foreach (var (key, value) in table.Entries) copy.Set(key, value);
+        return PreferenceFileFormat.Encode(copy);
     }
 
     /// <summary>The settings as they are in force (safe mode's held-back video included), laid out as the settings file.</summary>
-    public static string SettingsJsonOf(PlayerSettings settings)
-    {
-        var doc = new JsonObject { ["version"] = Engine.Settings.PlayerSettings.CurrentVersion };
-        foreach (var field in settings.All)
-        {
-            var parts = field.Path.Split('.');
-            var at = doc;
-            for (int i = 0; i < parts.Length - 1; i++)
-            {
-                if (at[parts[i]] is not JsonObject next)
-                {
-                    next = [];
-                    at[parts[i]] = next;
-                }
-                at = next;
-            }
-            at[parts[^1]] = field.ToJson();
-        }
-        return doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
+    public static string SettingsJsonOf(PlayerSettings settings) => Encoding.UTF8.GetString(SettingsFile.EncodeInForce(settings));
 
     /// <summary>Fills a fresh store with the recorded progress.</summary>
     public void LoadProgressInto(IPreferenceStore store)
     {
-        foreach (var (key, value) in Progress)
+        if (!PreferenceFileFormat.TryDecode(Progress, out var values, out string reason))
+            throw new RecordingException("its stored progress is damaged (" + reason + ")");
+        foreach (var (key, value) in values)
         {
-            switch (value)
+            switch (value.Kind)
             {
-                case int i:
-                    store.SetInt(key, i);
+                case PreferenceKind.Int:
+                    store.SetInt(key, value.Int);
                     break;
-                case float f:
-                    store.SetFloat(key, f);
+                case PreferenceKind.Float:
+                    store.SetFloat(key, value.Float);
                     break;
                 default:
-                    store.SetString(key, (string)value);
+                    store.SetString(key, value.String!);
                     break;
             }
         }
@@ -87,26 +71,8 @@ public sealed class RecordingStart
         w.String(GameVersion);
         w.Int32(Seed);
         w.String(StartScene);
-        w.VarUInt((uint)Progress.Count);
-        foreach (var (key, value) in Progress)
-        {
-            w.String(key);
-            switch (value)
-            {
-                case int i:
-                    w.Byte(0);
-                    w.Int32(i);
-                    break;
-                case float f:
-                    w.Byte(1);
-                    w.Single(f);
-                    break;
-                default:
-                    w.Byte(2);
-                    w.String((string)value);
-                    break;
-            }
-        }
+        w.VarUInt((uint)Progress.Length);
+        w.Bytes(Progress);
         w.String(PlayerSettings);
         w.String(GameSettings);
         w.VarUInt((uint)HashParts.Count);
@@ -124,20 +90,8 @@ public sealed class RecordingStart
         if (version != gameVersion) throw new RecordingException($"it was recorded by version {version}; this is version {gameVersion}");
         int seed = r.Int32();
         string scene = r.String();
-        int count = r.Count(3);
-        var progress = new List<KeyValuePair<string, object>>(count);
-        for (int i = 0; i < count; i++)
-        {
-            string key = r.String();
-            object value = r.Byte() switch
-            {
-                0 => r.Int32(),
-                1 => r.Single(),
-                2 => r.String(),
-                _ => throw r.Damaged("a stored value of no known kind"),
-            };
-            progress.Add(new(key, value));
-        }
+        byte[] progress = r.Bytes(r.Count());
+        if (!PreferenceFileFormat.TryDecode(progress, out _, out string reason)) throw r.Damaged("its stored progress: " + reason);
         string playerSettings = r.String();
         string gameSettings = r.String();
         int parts = r.Count();

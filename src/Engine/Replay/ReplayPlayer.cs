@@ -9,18 +9,18 @@ public sealed class ReplayPlayer : IReplayHook
 {
     private readonly Recording.FrameCursor frames;
     private readonly ReplayPlatform platform;
+    private readonly RecordingStart start;
     private readonly uint[] hashes;
+    private StateHash? stateHash;
     private IReadOnlyList<IStateHashPart> parts = [];
 
     public ReplayPlayer(Recording recording, ReplayPlatform platform)
     {
-        Recording = recording;
+        start = recording.Start;
         this.platform = platform;
         frames = recording.Frames();
         hashes = new uint[recording.Start.HashParts.Count];
     }
-
-    public Recording Recording { get; }
 
     /// <summary>The recorded frame about to be played (after <see cref="NextFrame"/>).</summary>
     public InputFrame Frame => frames.Frame;
@@ -35,9 +35,10 @@ public sealed class ReplayPlayer : IReplayHook
     /// <summary>Hands the world to the recording: its input, and no autoplay or script taps beside it.</summary>
     public void Attach(World world)
     {
-        parts = world.Services.Get<StateHash>().Parts;
-        if (!parts.Select(p => p.Name).SequenceEqual(Recording.Start.HashParts))
-            throw new RecordingException("its state parts (" + string.Join(", ", Recording.Start.HashParts) + ") are not this game's (" + string.Join(", ", parts.Select(p => p.Name)) + ")");
+        stateHash = world.Services.Get<StateHash>();
+        parts = stateHash.Parts;
+        if (!parts.Select(p => p.Name).SequenceEqual(start.HashParts))
+            throw new RecordingException("its state parts (" + string.Join(", ", start.HashParts) + ") are not this game's (" + string.Join(", ", parts.Select(p => p.Name)) + ")");
         world.IsReplaying = true;
         world.ReplayHook = this;
     }
@@ -57,7 +58,7 @@ public sealed class ReplayPlayer : IReplayHook
     public void FrameEnded(World world)
     {
         if (Difference is not null) return;
-        world.Services.Get<StateHash>().Compute(world, hashes);
+        stateHash!.Compute(world, hashes);
         for (int i = 0; i < hashes.Length; i++)
         {
             if (hashes[i] == frames.Hashes[i]) continue;

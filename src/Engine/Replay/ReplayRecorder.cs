@@ -17,6 +17,8 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     private InputFrame frame = new(), previous = new();
     private uint[] hashes = [], previousHashes = [];
     private World? world;
+    private StateHash? stateHash;
+    private DevConsole? console;
     private long written;
     private bool failed, closed;
 
@@ -39,12 +41,14 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     public void Attach(World game, DevConsole? console = null)
     {
         world = game;
-        var parts = game.Services.Get<StateHash>().Parts;
+        stateHash = game.Services.Get<StateHash>();
+        var parts = stateHash.Parts;
         hashes = new uint[parts.Count];
         previousHashes = new uint[parts.Count];
         Start.HashParts = [.. parts.Select(p => p.Name)];
         Start.Write(buffer);
         game.ReplayHook = this;
+        this.console = console;
         if (console is not null) console.Executing += pendingLines.Add;
     }
 
@@ -62,7 +66,7 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     public void FrameEnded(World game)
     {
         if (failed || closed) return;
-        game.Services.Get<StateHash>().Compute(game, hashes);
+        stateHash!.Compute(game, hashes);
         FrameCodec.Write(buffer, frame, previous, hashes, previousHashes);
         (frame, previous) = (previous, frame);
         (hashes, previousHashes) = (previousHashes, hashes);
@@ -91,6 +95,7 @@ public sealed class ReplayRecorder : IReplayHook, IDisposable
     {
         if (closed) return;
         closed = true;
+        if (console is not null) console.Executing -= pendingLines.Add;
         if (world is null) Start.Write(buffer);
         buffer.Byte(FrameCodec.EndMarker);
         buffer.VarUInt((uint)Frames);

@@ -150,13 +150,17 @@ public sealed class SettingsFile
     }
 
     /// <summary>The file as it will be written: what was read, with every known field set to its value.</summary>
-    internal byte[] Encode()
+    internal byte[] Encode() => Encode((JsonObject)root.DeepClone(), Math.Max(fileVersion, currentVersion), Settings, keptFromFile);
+
+    /// <summary>The values in force (safe mode's held-back video as it plays, not as the file keeps it), laid out as the file.</summary>
+    internal static byte[] EncodeInForce(PlayerSettings settings) => Encode([], PlayerSettings.CurrentVersion, settings, kept: null);
+
+    private static byte[] Encode(JsonObject doc, int version, PlayerSettings settings, Dictionary<Setting, JsonNode?>? kept)
     {
-        var doc = (JsonObject)root.DeepClone();
-        doc["version"] = Math.Max(fileVersion, currentVersion);
-        foreach (var field in Settings.All)
+        doc["version"] = version;
+        foreach (var field in settings.All)
         {
-            var node = keptFromFile.TryGetValue(field, out var kept) ? kept?.DeepClone() : field.ToJson();
+            var node = kept is not null && kept.TryGetValue(field, out var held) ? held?.DeepClone() : field.ToJson();
             Place(doc, field.Path, node);
         }
         return Encoding.UTF8.GetBytes(doc.ToJsonString(Indented) + "\n");

@@ -79,6 +79,13 @@ public sealed partial class CustomContoller : Behaviour
         World.Find(MainMusicName)?.Destroy();
         // Read before any soldier takes aim; the mission's own rules do not change with it.
         World.Services.Get<EnemyDifficulty>().Level = GameDifficulty.Read();
+        World.Services.Get<MissionInPlay>().Controller = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        var inPlay = World.Services.Get<MissionInPlay>();
+        if (inPlay.Controller == this) inPlay.Controller = null;
     }
 
     protected override void Start()

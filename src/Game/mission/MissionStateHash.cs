@@ -1,7 +1,5 @@
-using System.Runtime.InteropServices;
 using Strikeline.Engine;
 using Strikeline.Engine.Replay;
-using Strikeline.Game.Menus;
 using Strikeline.Game.State;
 using Strikeline.Kits.Combat;
 using Strikeline.Kits.Enemies;
@@ -20,16 +18,13 @@ internal static class MissionStateHash
         var hash = world.Services.Get<StateHash>();
         var battlefield = world.Services.Get<Battlefield>();
         var roster = world.Services.Get<EnemyRoster>();
+        var inPlay = world.Services.Get<MissionInPlay>();
         hash.Add(new PlayerPart(battlefield));
         hash.Add(new EnemiesPart(roster));
-        hash.Add(new HitPointsPart(battlefield, roster));
-        hash.Add(new CountersPart());
-        hash.Add(new ClockPart());
+        hash.Add(new HitPointsPart(battlefield, roster, inPlay));
+        hash.Add(new CountersPart(inPlay));
+        hash.Add(new ClockPart(inPlay));
     }
-
-    /// <summary>The roster's own list, walked without a call through its read-only face per soldier.</summary>
-    private static ReadOnlySpan<EnemySoldier> Living(EnemyRoster roster) =>
-        roster.Living is List<EnemySoldier> list ? CollectionsMarshal.AsSpan(list) : roster.Living.ToArray();
 
     private sealed class PlayerPart(Battlefield battlefield) : IStateHashPart
     {
@@ -52,57 +47,48 @@ internal static class MissionStateHash
 
         public void Add(World world, ref StateHasher hash)
         {
-            var living = Living(roster);
+            var living = roster.LivingSpan;
             hash.Add(living.Length);
             foreach (var enemy in living) hash.Add(enemy.Feet, enemy.Yaw);
         }
     }
 
-    private sealed class HitPointsPart(Battlefield battlefield, EnemyRoster roster) : IStateHashPart
+    /// <summary>The shared health is the mission's: outside one it is whatever an earlier world in the process left.</summary>
+    private sealed class HitPointsPart(Battlefield battlefield, EnemyRoster roster, MissionInPlay inPlay) : IStateHashPart
     {
         public string Name => "hit points";
 
         public void Add(World world, ref StateHasher hash)
         {
-            hash.Add(FirstPersonPlayer.Health, battlefield.Player is FirstPersonPlayer kit ? kit.HitPoints : float.NaN);
-            var living = Living(roster);
+            float shared = inPlay.Active is null ? float.NaN : FirstPersonPlayer.Health;
+            hash.Add(shared, battlefield.Player is FirstPersonPlayer kit ? kit.HitPoints : float.NaN);
+            var living = roster.LivingSpan;
             int i = 0;
             for (; i + 1 < living.Length; i += 2) hash.Add(living[i].HitPoints, living[i + 1].HitPoints);
             if (i < living.Length) hash.Add(living[i].HitPoints);
         }
     }
 
-    private sealed class CountersPart : IStateHashPart
+    /// <summary>The counters are the process's, kept from an earlier world until a mission starts: counted only in one.</summary>
+    private sealed class CountersPart(MissionInPlay inPlay) : IStateHashPart
     {
         public string Name => "kill and headshot counters";
 
         public void Add(World world, ref StateHasher hash)
         {
+            if (inPlay.Active is null) return;
             hash.Add(EnemiesCount.EnemiesCounter);
             hash.Add(EnemiesCount.headShotCounter);
         }
     }
 
-    private sealed class ClockPart : IStateHashPart
+    private sealed class ClockPart(MissionInPlay inPlay) : IStateHashPart
     {
-        private const int LookAgainFrames = 30;
-        private CustomContoller? mission;
-        private Engine.Scenes.Scene? searched;
-        private long searchedAt;
-
         public string Name => "mission clock";
 
         public void Add(World world, ref StateHasher hash)
         {
-            // The lookup walks every behaviour: it is made again only in a new scene, or now and then while none is found.
-            if (mission is not { IsActiveAndEnabled: true }
-                && (searched != world.ActiveScene || world.Clock.FrameCount - searchedAt >= LookAgainFrames || mission is not null))
-            {
-                searched = world.ActiveScene;
-                searchedAt = world.Clock.FrameCount;
-                mission = world.ActiveScene.Name == SceneNames.GamePlay ? world.FindBehaviour<CustomContoller>() : null;
-            }
-            if (mission is null) return;
+            if (inPlay.Active is not { } mission) return;
             hash.Add(mission.SecondsLeft);
             hash.Add(mission.TotalSeconds);
         }

@@ -16,7 +16,7 @@ public sealed class ReviveOnReward : Behaviour
     protected override void OnEnable()
     {
         paid = true;
-        (controller ?? World.FindBehaviour<CustomContoller>())?.watchvideosuccess();
+        (controller ?? World.Services.Get<MissionInPlay>().Active)?.watchvideosuccess();
     }
 
     protected override void Update()

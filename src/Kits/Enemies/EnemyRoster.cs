@@ -13,6 +13,9 @@ public sealed class EnemyRoster
 
     public IReadOnlyList<EnemySoldier> Living => living;
 
+    /// <summary>The living soldiers for a walk that must not go through the read-only face per soldier; read only, never kept past the frame.</summary>
+    public ReadOnlySpan<EnemySoldier> LivingSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(living);
+
     /// <summary>Raised once for each soldier that dies on the roster, as it leaves it, where it fell.</summary>
     public event Action<EnemySoldier>? Fallen;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Strikeline.Engine;
 using Strikeline.Engine.Input;
+using Strikeline.Engine.Persistence;
 using Strikeline.Engine.Platform;
 using Strikeline.Engine.Replay;
 using Strikeline.Engine.Scenes;
@@ -125,7 +126,7 @@ public sealed class RecordingFormatTests
         { "text", "it is not a recording of this game" },
         { "empty", "it is not a recording of this game" },
         { "other version", "it was recorded by version 0.0.1; this is version 1.2.3" },
-        { "other format", "it has recording format 99; this game reads format 1" },
+        { "other format", $"it has recording format 99; this game reads format {RecordingStart.FormatVersion}" },
         { "cut short", "it ends" },
         { "no end mark", "without its end mark, so it was cut short" },
         { "wrong count", "it is damaged at byte" },
@@ -157,6 +158,27 @@ public sealed class RecordingFormatTests
     }
 
     /// <summary>The first frame made to read as the end mark, with frames still after it.</summary>
+    [Fact]
+    public void The_stored_progress_comes_back_from_a_recording_value_for_value_and_bit_for_bit()
+    {
+        var stored = new MemoryPreferenceStore();
+        stored.SetInt("coins", -2_000_000_000);
+        stored.SetFloat("sensitivity", -0f);
+        stored.SetFloat("odd", BitConverter.UInt32BitsToSingle(0x7FC0_1234));
+        stored.SetString("name\tline", "two\nlines \uD800 alone");
+        var start = Start();
+        var recorded = new RecordingStart { GameVersion = start.GameVersion, StartScene = start.StartScene, Progress = RecordingStart.ProgressOf(stored) };
+
+        var back = new MemoryPreferenceStore();
+        Recording.Parse(RecordingOf(recorded, frames: 1), "1.2.3").Start.LoadProgressInto(back);
+
+        Assert.Equal(-2_000_000_000, back.GetInt("coins"));
+        Assert.Equal(0x8000_0000u, BitConverter.SingleToUInt32Bits(back.GetFloat("sensitivity", 1f)));
+        Assert.Equal(0x7FC0_1234u, BitConverter.SingleToUInt32Bits(back.GetFloat("odd")));
+        Assert.Equal("two\nlines \uD800 alone", back.GetString("name\tline"));
+        Assert.Equal(RecordingStart.ProgressOf(stored), RecordingStart.ProgressOf(back));
+    }
+
     private static byte[] Corrupt(byte[] good)
     {
         var copy = (byte[])good.Clone();
