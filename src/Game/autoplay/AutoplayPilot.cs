@@ -146,7 +146,7 @@ public sealed class AutoplayPilot
         Binds++;
         player = current;
         weapons = player?.GetComponent<WeaponInventory>();
-        controller = World.FindBehaviour<CustomContoller>();
+        controller = World.Services.Get<MissionInPlay>().Active;
         map = World.FindBehaviour<Strikeline.Kits.Minimap.Minimap>();
         arrow = World.FindBehaviour<arrowPoint>();
         grid = player is null ? null : NavigationGrid.Of(World);

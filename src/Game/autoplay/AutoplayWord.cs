@@ -8,7 +8,6 @@ public static class AutoplayWord
 {
     public const string Word = "autoplay";
     public const string Usage = "autoplay takes on or off";
-    public const string RefusedWhileReplaying = "autoplay stays off while a recording plays back";
     public const string PlayedBack = "Autoplay: played back from the recording";
 
     public static void AddTo(World world) => world.Services.Get<ConsoleWords>().Add(Word, rest => Answer(world, rest));
