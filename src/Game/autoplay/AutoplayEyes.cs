@@ -143,7 +143,7 @@ public sealed class AutoplayEyes
     {
         float ahead = Vector3.Dot(to, forward);
         if (ahead <= 0) return false;
-        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var right = Vector3.Cross(forward, Axes.Up);
         if (right.LengthSquared() < 1e-8f) return false;
         right = Vector3.Normalize(right);
         var up = Vector3.Cross(right, forward);

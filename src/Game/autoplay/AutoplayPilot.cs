@@ -323,7 +323,7 @@ public sealed class AutoplayPilot
         float distance = to.Length();
         if (distance < 1e-4f) return point;
         var ahead = to / distance;
-        var right = Vector3.Cross(ahead, Vector3.UnitY);
+        var right = Vector3.Cross(ahead, Axes.Up);
         if (right.LengthSquared() < 1e-6f) return point;
         right = Vector3.Normalize(right);
         var up = Vector3.Cross(right, ahead);

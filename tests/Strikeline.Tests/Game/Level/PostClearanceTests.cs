@@ -78,7 +78,7 @@ public sealed class PostClearanceTests(PostClearanceTests.Level level) : IClassF
                         new Vector2(box.Size.X * 0.5f * rowX.Length(), box.Size.Z * 0.5f * rowZ.Length()), 0, b.Min.Y, b.Max.Y);
                 }
             }
-            return new Obstacle(name, new Vector2(b.Center.X, b.Center.Z), Vector2.UnitX, Vector2.UnitY, new Vector2(b.Size.X, b.Size.Z) * 0.5f, 0, b.Min.Y, b.Max.Y);
+            return new Obstacle(name, new Vector2(b.Center.X, b.Center.Z), new Vector2(1, 0), new Vector2(0, 1), new Vector2(b.Size.X, b.Size.Z) * 0.5f, 0, b.Min.Y, b.Max.Y);
         }
 
         public float Distance(Vector2 p)
