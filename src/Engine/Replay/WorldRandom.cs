@@ -18,138 +18,35 @@ public sealed class WorldRandom : Random
     /// <summary>How many draws the game made so far, one a call.</summary>
     public long Draws { get; private set; }
 
-    private void Done()
+    // A draw that throws (a bad range) is a fault of the caller's that ends the run, so it needs no unwinding.
+    private T Counted<T>(T value)
+    {
+        if (--outer == 0) Draws++;
+        return value;
+    }
+
+    private void Counted()
     {
         if (--outer == 0) Draws++;
     }
 
-    public override int Next()
-    {
-        outer++;
-        try
-        {
-            return base.Next();
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override int Next() { outer++; return Counted(base.Next()); }
 
-    public override int Next(int maxValue)
-    {
-        outer++;
-        try
-        {
-            return base.Next(maxValue);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override int Next(int maxValue) { outer++; return Counted(base.Next(maxValue)); }
 
-    public override int Next(int minValue, int maxValue)
-    {
-        outer++;
-        try
-        {
-            return base.Next(minValue, maxValue);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override int Next(int minValue, int maxValue) { outer++; return Counted(base.Next(minValue, maxValue)); }
 
-    public override long NextInt64()
-    {
-        outer++;
-        try
-        {
-            return base.NextInt64();
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override long NextInt64() { outer++; return Counted(base.NextInt64()); }
 
-    public override long NextInt64(long maxValue)
-    {
-        outer++;
-        try
-        {
-            return base.NextInt64(maxValue);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override long NextInt64(long maxValue) { outer++; return Counted(base.NextInt64(maxValue)); }
 
-    public override long NextInt64(long minValue, long maxValue)
-    {
-        outer++;
-        try
-        {
-            return base.NextInt64(minValue, maxValue);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override long NextInt64(long minValue, long maxValue) { outer++; return Counted(base.NextInt64(minValue, maxValue)); }
 
-    public override double NextDouble()
-    {
-        outer++;
-        try
-        {
-            return base.NextDouble();
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override double NextDouble() { outer++; return Counted(base.NextDouble()); }
 
-    public override float NextSingle()
-    {
-        outer++;
-        try
-        {
-            return base.NextSingle();
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override float NextSingle() { outer++; return Counted(base.NextSingle()); }
 
-    public override void NextBytes(byte[] buffer)
-    {
-        outer++;
-        try
-        {
-            base.NextBytes(buffer);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override void NextBytes(byte[] buffer) { outer++; base.NextBytes(buffer); Counted(); }
 
-    public override void NextBytes(Span<byte> buffer)
-    {
-        outer++;
-        try
-        {
-            base.NextBytes(buffer);
-        }
-        finally
-        {
-            Done();
-        }
-    }
+    public override void NextBytes(Span<byte> buffer) { outer++; base.NextBytes(buffer); Counted(); }
 }
