@@ -80,8 +80,9 @@ public sealed class PlayerHud : Behaviour
         hud.weaponName = Text(scene, hud.ammoPanel, "WeaponName", new Vector2(0, 0), new Vector2(14, 8), new Vector2(200, 24), 18, TextAlign.Left, new Color(200, 210, 220));
         hud.magazine = Text(scene, hud.ammoPanel, "Magazine", new Vector2(1, 1), new Vector2(-92, -8), new Vector2(120, 50), 40, TextAlign.Right, Color.White, bold: true);
         hud.reserve = Text(scene, hud.ammoPanel, "Reserve", new Vector2(1, 1), new Vector2(-12, -14), new Vector2(76, 30), 22, TextAlign.Left, new Color(170, 180, 190));
-        // Rounds picked up, just above the ammunition they went to.
-        hud.pickup = Text(scene, root, "AmmoPickup", new Vector2(1, 1), new Vector2(-32, -118), new Vector2(260, 28), 22, TextAlign.Right, new Color(240, 210, 120, 0), bold: true);
+        // Rounds picked up, beside the ammunition they went to: above it stand the on-screen zoom and turn buttons.
+        var pickupAt = panelRect.Position - new Vector2(panelRect.Size.X + 12, (panelRect.Size.Y - 28) / 2);
+        hud.pickup = Text(scene, root, "AmmoPickup", new Vector2(1, 1), pickupAt, new Vector2(260, 28), 22, TextAlign.Right, new Color(240, 210, 120, 0), bold: true);
         hud.reloadBar = scene.CreateObject("ReloadBar", root, active: false);
         var reloadRect = hud.reloadBar.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
         reloadRect.Position = new Vector2(0, 60);
