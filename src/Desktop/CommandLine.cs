@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.Reflection;
 
 namespace Strikeline.Desktop;
 
@@ -37,17 +36,8 @@ public static class CommandLine
     public const int ExitUsage = 2;
     public const int ExitReplayDiffers = 3;
 
-    /// <summary>The version set for the build, without the source revision the build appends after '+'.</summary>
-    public static string GameVersion
-    {
-        get
-        {
-            string? informational = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-            string full = informational ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-            int plus = full.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? full : full[..plus];
-        }
-    }
+    /// <summary>The version set for the build; the game and the host carry the same one.</summary>
+    public static string GameVersion => Game.GameVersion.Text;
 
     public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
     {

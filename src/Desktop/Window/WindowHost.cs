@@ -14,6 +14,9 @@ namespace Strikeline.Desktop.Window;
 /// </summary>
 internal static class WindowHost
 {
+    /// <summary>The window's title names the version, so a player's report or screenshot says which build it was.</summary>
+    public static string Title => "Strikeline " + CommandLine.GameVersion;
+
     public const string NoDisplayMessage = "Strikeline needs a display to open its window, and none was found. Run it on a desktop, or with --headless to play without a window.";
 
     /// <param name="recorder">Records the run: it then keeps to repeatable loads and downloads, and its frames' lengths are recorded.</param>
@@ -30,7 +33,7 @@ internal static class WindowHost
         var startedAt = ProcessStartUtc();
         bool scripted = script is not null || replay is not null;
         var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, DataDirectory.Resolve(options.DataDir));
-        using var window = WindowSession.Open("Strikeline", capFrameRate: true, log, video);
+        using var window = WindowSession.Open(Title, capFrameRate: true, log, video);
         if (window is null)
         {
             stderr.WriteLine(NoDisplayMessage);

@@ -36,6 +36,7 @@ public static class MainMenuSceneBuilder
         UiFactory.Image(scene, social, "SocialBtnIcon", Art.Get("share"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
         UiFactory.Button(scene, canvas, "RewardBtn", "SUPPORT US", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 64), Theme.Good, nameof(MMenu), nameof(MMenu.rewardDialogOn), fontSize: 26);
         UiFactory.Text(scene, canvas, "Hint", "ESC  EXIT", new Vector2(0, 1), new Vector2(60, -30), new Vector2(300, 30), 18, Theme.TextDim, TextAlign.Left);
+        UiFactory.Text(scene, canvas, "VersionText", "VERSION " + GameVersion.Text, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(300, 30), 18, Theme.TextDim);
 
         var exit = Dialog(scene, canvas, "ExitDialog", "LEAVE THE FIELD?", "Your progress is saved. Come back soon, soldier.");
         UiFactory.Button(scene, exit.Body, "ExitYesBtn", "EXIT", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(200, 64), Theme.Danger, nameof(MMenu), nameof(MMenu.ExitYes));
