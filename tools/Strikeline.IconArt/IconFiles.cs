@@ -70,7 +70,7 @@ public static class IconFiles
     public static void WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
-        var pngs = PngSizes.ToDictionary(size => size, size => Png.Encode(IconArt.Draw(size)));
+        var pngs = PngSizes.ToDictionary(size => size, size => Png.Encode(IconDrawing.Draw(size)));
         foreach (var (size, png) in pngs) File.WriteAllBytes(Path.Combine(folder, PngName(size)), png);
         File.WriteAllBytes(Path.Combine(folder, IcoName), Ico(pngs));
         File.WriteAllBytes(Path.Combine(folder, IcnsName), Icns(pngs));

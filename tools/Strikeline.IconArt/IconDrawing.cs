@@ -7,7 +7,7 @@ namespace Strikeline.IconArt;
 /// Each pixel is the mean of a grid of samples, so edges are smooth. Only arithmetic and square roots are used,
 /// so the same pixels come out on every machine.
 /// </summary>
-public static class IconArt
+public static class IconDrawing
 {
     public static Picture Draw(int size)
     {
