@@ -57,6 +57,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title);
         if (!Raylib.IsWindowReady()) return null;
+        WindowIcon.Apply(WindowIcon.Folder, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         if (video is null && capFrameRate) Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
