@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     /// <summary>Where the run's own log file goes when there is no --log; null for the player's state folder.</summary>
     public string? LogFolder { get; init; }
+
+    /// <summary>The system the player's folders are worked out for; null for the running one.</summary>
+    public PlayerEnvironment? FolderEnvironment { get; init; }
 }
 
 /// <summary>Reads the command line. An unknown or malformed option is one clear line and exit code 2.</summary>
