@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     /// <summary>Where the run's own log file goes when there is no --log; null for the player's state folder.</summary>
     public string? LogFolder { get; init; }
+
+    /// <summary>The system the player's folders are worked out for; null for the running one.</summary>
+    public PlayerEnvironment? FolderEnvironment { get; init; }
 }
 
 /// <summary>Reads the command line. An unknown or malformed option is one clear line and exit code 2.</summary>
@@ -50,7 +53,7 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "seed of the random generator", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "read the game's settings from FILE instead of the shipped settings file", HelpName = "FILE" };
         var version = new Option<bool>("--version") { Description = "the game's version, exit 0" };
-        var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default $XDG_CONFIG_HOME/strikeline)", HelpName = "DIR" };
+        var configDir = new Option<string?>("--config-dir") { Description = "where the player's settings file lives (default: the system's settings folder for the player)", HelpName = "DIR" };
         var safeMode = new Option<bool>("--safe-mode") { Description = "start windowed at 1280x720 with default video settings, leaving the saved file alone" };
         var autoplay = new Option<bool>("--autoplay") { Description = "the autoplay player plays missions through the real player kit, from the first frame" };
         var record = new Option<string?>("--record") { Description = "record the run (start state and every frame's input, with a state hash per frame)", HelpName = "FILE" };

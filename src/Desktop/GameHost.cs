@@ -34,6 +34,7 @@ public static class GameHost
         FilePreferenceStore? store = null;
         SettingsFile? settings = null;
         ReplayRecorder? recorder = null;
+        var folders = PlayerFolders.Resolve(options);
         try
         {
             if (options.LogFile is not null)
@@ -50,7 +51,7 @@ public static class GameHost
             }
             else
             {
-                string folder = options.LogFolder ?? RunLogFiles.Folder();
+                string folder = options.LogFolder ?? folders.Logs;
                 try
                 {
                     (logFile, logPath) = RunLogFiles.Open(folder, DateTime.Now);
@@ -69,12 +70,13 @@ public static class GameHost
             // A replay never opens the player's own store or settings: it brings its own.
             if (options.ReplayFile is not null) return ReplayRun.Run(options, log, stderr);
 
-            string dataDir = DataDirectory.Resolve(options.DataDir);
+            FolderCarryOver.Run(options, log);
+            string dataDir = folders.Progress;
             if (!options.Verbose)
             {
                 try
                 {
-                    foreach (var line in Summary(options, dataDir, logPath)) stdout.WriteLine(line);
+                    foreach (var line in Summary(options, folders, logPath)) stdout.WriteLine(line);
                 }
                 catch (IOException e)
                 {
@@ -104,7 +106,7 @@ public static class GameHost
                 return CommandLine.ExitCrash;
             }
 
-            settings = new SettingsFile(DataDirectory.ResolveConfig(options.ConfigDir), new PlayerSettings(), log);
+            settings = new SettingsFile(folders.Settings, new PlayerSettings(), log);
             if (options.SafeMode)
             {
                 settings.HoldBackVideo();
@@ -147,11 +149,11 @@ public static class GameHost
     }
 
     /// <summary>What a quiet run says at start, so the player knows where to look for the rest.</summary>
-    private static string[] Summary(HostOptions options, string dataDir, string? logPath) =>
+    private static string[] Summary(HostOptions options, PlayerFolders folders, string? logPath) =>
     [
         $"strikeline {CommandLine.GameVersion} ({(options.Headless ? "headless" : "window")})",
-        "data folder: " + dataDir,
-        "player settings: " + Path.Combine(DataDirectory.ResolveConfig(options.ConfigDir), SettingsFile.FileName) + (options.SafeMode ? " (safe mode: default video settings for this run)" : ""),
+        "data folder: " + folders.Progress,
+        "player settings: " + Path.Combine(folders.Settings, SettingsFile.FileName) + (options.SafeMode ? " (safe mode: default video settings for this run)" : ""),
         "game settings: " + (options.SettingsFile is { } settings ? Path.GetFullPath(settings) : Game.Data.GameSettings.DefaultPath + " (shipped)"),
         "log file: " + (logPath is null ? "none" : Path.GetFullPath(logPath) + " (every line; --verbose shows them here too)"),
     ];

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Strikeline.Desktop;
 
 /// <summary>
-/// The log file every run writes unless --log names one: a file a run in the player's state folder,
+/// The log file every run writes unless --log names one: a file a run in the player's log folder,
 /// named after the moment the run started, of which the last three runs' are kept. Only files named
 /// as this class names them are ever removed; anything else in the folder is the player's.
 /// </summary>
@@ -12,20 +12,6 @@ public static partial class RunLogFiles
 {
     public const int Kept = 3;
     private const string StampFormat = "yyyy-MM-dd'T'HH-mm-ss";
-
-    /// <summary>The state folder: $XDG_STATE_HOME/strikeline, or ~/.local/state/strikeline when that is unset or relative.</summary>
-    public static string Folder() =>
-        Folder(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    public static string Folder(string? xdgStateHome, string home)
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var root = !string.IsNullOrWhiteSpace(xdgStateHome) && Path.IsPathRooted(xdgStateHome) ? xdgStateHome : Path.Combine(home, ".local", "state");
-            return Path.Combine(root, "strikeline");
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Strikeline", "logs");
-    }
 
     /// <summary>
     /// Creates this run's file in <paramref name="folder"/> (made if missing), then removes all but the

@@ -5,8 +5,6 @@ namespace Strikeline.Desktop.Window;
 /// <summary>Names the pictures the screenshot key takes: the local date and time, with a number when two fall in one second.</summary>
 internal static class ScreenshotNames
 {
-    public const string Folder = "screenshots";
-
     public static string For(string folder, DateTime local, Func<string, bool> exists)
     {
         string stem = "strikeline-" + local.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);

@@ -8,8 +8,8 @@ namespace Strikeline.Desktop.Window;
 /// <summary>How the window treats the player's video settings in this run.</summary>
 /// <param name="Remember">The player's own resizes and moves are written to the settings (not in safe mode, nor in scripted runs).</param>
 /// <param name="FitToScreen">A saved size too big for the monitor opens smaller (scripted runs open at exactly the size asked, so their pictures repeat).</param>
-/// <param name="DataFolder">Where the screenshot key's pictures go, in a screenshots folder of their own.</param>
-internal sealed record WindowVideo(PlayerSettings Settings, bool Remember, bool FitToScreen, string DataFolder);
+/// <param name="ScreenshotFolder">Where the screenshot key's pictures go.</param>
+internal sealed record WindowVideo(PlayerSettings Settings, bool Remember, bool FitToScreen, string ScreenshotFolder);
 
 /// <summary>
 /// Puts the video settings on the window: display mode, size, vsync and frame cap at start and in the

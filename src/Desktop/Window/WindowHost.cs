@@ -32,7 +32,7 @@ internal static class WindowHost
         }
         var startedAt = ProcessStartUtc();
         bool scripted = script is not null || replay is not null;
-        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, DataDirectory.Resolve(options.DataDir));
+        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, PlayerFolders.Resolve(options).Screenshots);
         using var window = WindowSession.Open(Title, capFrameRate: true, log, video);
         if (window is null)
         {

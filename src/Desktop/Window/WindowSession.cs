@@ -122,7 +122,7 @@ internal sealed class WindowSession : IDisposable
                 || taps.Contains(KeyboardKey.LeftAlt) || taps.Contains(KeyboardKey.RightAlt)));
         if (fullscreenKey && video is not null) video.ToggleFullscreen();
         else if (fullscreenKey) Raylib.ToggleBorderlessWindowed();
-        if (videoOptions is not null && WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Screenshot].Value)) TakeScreenshot(game, videoOptions.DataFolder);
+        if (videoOptions is not null && WindowKeys.Tapped(taps, game.Settings.Controls[PlayerAction.Screenshot].Value)) TakeScreenshot(game, videoOptions.ScreenshotFolder);
         video?.BeforeFrame();
         fps.Record(Raylib.GetFrameTime());
 
@@ -157,10 +157,9 @@ internal sealed class WindowSession : IDisposable
         return error;
     }
 
-    /// <summary>The screenshot key: the next drawn frame goes to the data folder's screenshots, named for the moment.</summary>
-    private void TakeScreenshot(World game, string dataFolder)
+    /// <summary>The screenshot key: the next drawn frame goes to the player's screenshots folder, named for the moment.</summary>
+    private void TakeScreenshot(World game, string folder)
     {
-        string folder = Path.Combine(dataFolder, ScreenshotNames.Folder);
         try
         {
             Directory.CreateDirectory(folder);

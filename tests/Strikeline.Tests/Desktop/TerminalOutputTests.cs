@@ -145,17 +145,6 @@ public class TerminalOutputTests
         Assert.False(Directory.Exists(dir.File("state")));
     }
 
-    [Theory]
-    [InlineData(null, "/home/player/.local/state/strikeline")]
-    [InlineData("", "/home/player/.local/state/strikeline")]
-    [InlineData("relative/state", "/home/player/.local/state/strikeline")]
-    [InlineData("/var/player-state", "/var/player-state/strikeline")]
-    public void The_state_folder_follows_XDG_STATE_HOME_only_when_it_is_an_absolute_path(string? xdgStateHome, string expected)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(expected, RunLogFiles.Folder(xdgStateHome, "/home/player"));
-    }
-
     [Fact]
     public void Only_the_last_three_runs_files_are_kept_and_nothing_else_in_the_folder_is_touched()
     {
