@@ -16,7 +16,8 @@ public sealed record PlayerEnvironment(PlayerSystem System, Func<string, string?
     public static PlayerEnvironment Current() => new(
         OperatingSystem.IsWindows() ? PlayerSystem.Windows : OperatingSystem.IsMacOS() ? PlayerSystem.MacOS : PlayerSystem.Unix,
         Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        // Without DoNotVerify a home that does not exist yet reads as "", and the folders would land under the root.
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     public char Separator => System == PlayerSystem.Windows ? '\\' : '/';
 

@@ -55,7 +55,7 @@ internal sealed class WindowSession : IDisposable
         if (video is not null) flags |= ConfigFlags.HighDpiWindow | VideoApplier.OpeningFlags(video.Settings);
         else if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title);
+        LibraryCapture.OpenWindowAside(() => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
         if (!Raylib.IsWindowReady()) return null;
         WindowIcon.Apply(WindowIcon.Folder, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
