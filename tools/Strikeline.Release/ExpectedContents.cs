@@ -23,25 +23,31 @@ public static class ExpectedContents
         "licences/raylib.txt",
     ];
 
+    /// <summary>The files the publish itself must make, relative to the game's folder, and whether each is an executable.</summary>
+    public static IReadOnlyList<(string Path, bool Executable)> GameFiles(Platform platform)
+    {
+        var list = new List<(string, bool)>
+        {
+            (platform.Executable, true),
+            ("strikeline.dll", false),
+            ("Strikeline.Engine.dll", false),
+            ("Strikeline.Kits.dll", false),
+            ("Strikeline.Game.dll", false),
+            ("Raylib-cs.dll", false),
+            ("System.CommandLine.dll", false),
+            (platform.NativeLibrary, false),
+            ("data/levels.json", false),
+            ("data/settings.json", false),
+        };
+        foreach (int size in IconSizes) list.Add(("icons/strikeline-" + size + ".png", false));
+        return list;
+    }
+
     /// <summary>The entries (files only) the platform's archive must hold, and whether each is an executable.</summary>
     public static IReadOnlyList<(string Path, bool Executable)> For(Platform platform)
     {
-        string game = platform.GameFolder;
-        var list = new List<(string, bool)>
-        {
-            (game + platform.Executable, true),
-            (game + "strikeline.dll", false),
-            (game + "Strikeline.Engine.dll", false),
-            (game + "Strikeline.Kits.dll", false),
-            (game + "Strikeline.Game.dll", false),
-            (game + "Raylib-cs.dll", false),
-            (game + "System.CommandLine.dll", false),
-            (game + platform.NativeLibrary, false),
-            (game + "data/levels.json", false),
-            (game + "data/settings.json", false),
-            ("README.txt", false),
-        };
-        foreach (int size in IconSizes) list.Add((game + "icons/strikeline-" + size + ".png", false));
+        var list = GameFiles(platform).Select(f => (platform.GameFolder + f.Path, f.Executable)).ToList();
+        list.Add(("README.txt", false));
         foreach (string licence in Licences) list.Add((licence, false));
         if (platform.IsLinux)
         {

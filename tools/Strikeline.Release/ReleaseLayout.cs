@@ -56,6 +56,10 @@ public static class ReleaseLayout
             else warn("warning: packaging/icons/strikeline.icns is missing; " + platform.ArchiveName(input.Version) + " has no bundle icon");
         }
 
+        // A publish that made a file of the same name as one the release adds would lose one of the two.
+        var clash = files.GroupBy(f => f.Path, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (clash is not null) throw new ReleaseException("two files would go to " + top + clash.Key);
+
         var entries = new List<ArchiveEntry>();
         var folders = new SortedSet<string>(StringComparer.Ordinal) { top.TrimEnd('/') };
         foreach (var (path, source, content) in files)
