@@ -6,6 +6,7 @@ namespace Strikeline.Desktop.Rendering;
 internal sealed class Fonts : IDisposable
 {
     private const int BaseSize = 64;
+    private const int GlyphPadding = 4; // the library's own padding for TrueType glyphs
     private static readonly string[] RegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -42,13 +43,48 @@ internal sealed class Fonts : IDisposable
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, CodePoints, CodePoints.Length);
+            var font = LoadWithMipmaps(path);
             if (font.Texture.Id == 0) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return (font, true);
         }
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// What the library's own font loading does, except that the atlas's smaller sizes are made before it is
+    /// uploaded: a software renderer compiles a program of its own the first time the card is asked to make
+    /// them, and that was the longest wait before the first frame.
+    /// </summary>
+    private static unsafe Font LoadWithMipmaps(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        var font = new Font { BaseSize = BaseSize, GlyphCount = CodePoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* file = data)
+        fixed (int* codePoints = CodePoints)
+            font.Glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, codePoints, CodePoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        // As the library does: each glyph's own image is cut from the atlas, for drawing text into images.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     public void Dispose()
