@@ -9,10 +9,12 @@ namespace Strikeline.Bench;
 internal static class BenchChild
 {
     /// <param name="what">Names the run in the messages, e.g. "A load run".</param>
+    /// <param name="executable">Another build of the bench to run instead of this one, e.g. one published for a platform.</param>
     /// <returns>What follows <paramref name="resultPrefix"/> on the child's result line, trimmed.</returns>
-    public static string Run(IEnumerable<string> args, VirtualDisplay? display, string? silentSound, TimeSpan limit, string resultPrefix, string what)
+    public static string Run(IEnumerable<string> args, VirtualDisplay? display, string? silentSound, TimeSpan limit, string resultPrefix, string what,
+        string? executable = null)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
+        string self = executable ?? Environment.ProcessPath ?? throw new InvalidOperationException("The bench cannot find its own executable.");
         var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(typeof(BenchChild).Assembly.Location);

@@ -25,41 +25,49 @@ internal static class FirstFrameBench
     }
 
     /// <summary>Under xvfb-run, which starts a fresh display server for every run, as a headless machine would launch the game.</summary>
-    public static Result UnderXvfbRun(string scratch, string silentSound)
+    public static Result UnderXvfbRun(string executable, string scratch, string silentSound)
     {
         ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
         {
             var info = new ProcessStartInfo("xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Repository.GameExecutable }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", executable }) info.ArgumentList.Add(a);
             foreach (var a in gameArgs) info.ArgumentList.Add(a);
             info.Environment[SilentSound.Variable] = silentSound;
             return info;
         }
-        return Measure("xvfb-run (display server start-up included)", scratch, Launch);
+        return Measure([("xvfb-run (display server start-up included)", Launch)], scratch, MeasuredRuns)[0];
     }
 
     /// <summary>On the bench's own display: the game's start-up alone.</summary>
-    public static Result OnDisplay(string scratch, string silentSound, VirtualDisplay display)
+    public static Result OnDisplay(string executable, string scratch, string silentSound, VirtualDisplay display) =>
+        OnDisplay([("running display (game alone)", executable)], scratch, silentSound, display, MeasuredRuns)[0];
+
+    /// <summary>
+    /// Several builds of the game on the bench's display, their runs taken in turn, so a moment when the
+    /// machine is busy falls on all of them alike rather than on one.
+    /// </summary>
+    public static IReadOnlyList<Result> OnDisplay(IReadOnlyList<(string How, string Executable)> builds, string scratch, string silentSound, VirtualDisplay display, int runs)
     {
-        ProcessStartInfo Launch(IReadOnlyList<string> gameArgs)
+        Func<IReadOnlyList<string>, ProcessStartInfo> Launcher(string executable) => gameArgs =>
         {
-            var info = new ProcessStartInfo(Repository.GameExecutable);
+            var info = new ProcessStartInfo(executable);
             foreach (var a in gameArgs) info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment[SilentSound.Variable] = silentSound;
             return info;
-        }
-        return Measure("running display (game alone)", scratch, Launch);
+        };
+        return Measure(builds.Select(b => (b.How, Launcher(b.Executable))).ToList(), scratch, runs);
     }
 
-    private static Result Measure(string how, string scratch, Func<IReadOnlyList<string>, ProcessStartInfo> launch)
+    private static List<Result> Measure(IReadOnlyList<(string How, Func<IReadOnlyList<string>, ProcessStartInfo> Launch)> builds, string scratch, int runs)
     {
-        // One unmeasured run first: it fills the file cache and the graphics driver's shader cache.
-        RunOnce(scratch, launch, "warm");
-        var samples = new List<Sample>();
-        for (int i = 0; i < MeasuredRuns; i++) samples.Add(RunOnce(scratch, launch, "run" + i));
-        return new Result(how, samples);
+        // One unmeasured run of each first: it fills the file cache and the graphics driver's shader cache.
+        foreach (var b in builds) RunOnce(scratch, b.Launch, "warm");
+        var samples = builds.Select(_ => new List<Sample>()).ToList();
+        for (int i = 0; i < runs; i++)
+            for (int b = 0; b < builds.Count; b++) samples[b].Add(RunOnce(scratch, builds[b].Launch, "run" + i));
+        return builds.Select((b, i) => new Result(b.How, samples[i])).ToList();
     }
 
     private static Sample RunOnce(string scratch, Func<IReadOnlyList<string>, ProcessStartInfo> launch, string name)

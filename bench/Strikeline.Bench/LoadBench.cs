@@ -61,9 +61,21 @@ internal static class LoadBench
         return new Result(samples);
     }
 
-    private static Sample RunChild(string[] childArgs, VirtualDisplay? display, string? silentSound)
+    /// <summary>
+    /// The same loads in several builds of the bench (null: this one), a process of each in turn, so a busy
+    /// moment on the machine falls on all of them alike.
+    /// </summary>
+    public static IReadOnlyList<Result> Run(string[] childArgs, VirtualDisplay? display, string? silentSound, IReadOnlyList<string?> executables, int processes)
     {
-        string result = BenchChild.Run(childArgs, display, silentSound, TimeSpan.FromMinutes(2), ResultPrefix, "A load run");
+        var samples = executables.Select(_ => new List<Sample>()).ToList();
+        for (int i = 0; i < processes; i++)
+            for (int b = 0; b < executables.Count; b++) samples[b].Add(RunChild(childArgs, display, silentSound, executables[b]));
+        return samples.Select(s => new Result(s)).ToList();
+    }
+
+    private static Sample RunChild(string[] childArgs, VirtualDisplay? display, string? silentSound, string? executable = null)
+    {
+        string result = BenchChild.Run(childArgs, display, silentSound, TimeSpan.FromMinutes(2), ResultPrefix, "A load run", executable);
         var v = result.Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         return new Sample(v[0], (int)v[1], v[2], v[3], (int)v[4], v[5], v[6], v[7]);
     }

@@ -28,6 +28,7 @@ public static class Program
         if (args.Contains(DuelBench.Switch)) return DuelBench.Run();
         if (args.Contains(AutoplayBench.Switch)) return AutoplayBench.Run();
         if (args.Contains(RecordBench.Switch)) return RecordBench.Run();
+        if (args.Contains(ReleaseStartBench.Switch)) return ReleaseStartBench.Run();
 
         bool window = !args.Contains("--no-window");
         var report = new Report();
@@ -150,12 +151,12 @@ public static class Program
         if (OperatingSystem.IsLinux())
         {
             Console.Error.WriteLine("first frame under xvfb-run...");
-            runs.Add(FirstFrameBench.UnderXvfbRun(scratch, silentSound));
+            runs.Add(FirstFrameBench.UnderXvfbRun(Repository.GameExecutable, scratch, silentSound));
         }
         if (display is not null)
         {
             Console.Error.WriteLine("first frame on the bench's display...");
-            runs.Add(FirstFrameBench.OnDisplay(scratch, silentSound, display));
+            runs.Add(FirstFrameBench.OnDisplay(Repository.GameExecutable, scratch, silentSound, display));
         }
         if (runs.Count == 0) report.Line("skipped: no display to open the window on");
         foreach (var r in runs)

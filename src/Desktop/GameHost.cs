@@ -18,6 +18,8 @@ public static class GameHost
 {
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // The music takes about a tenth of a second to compose; it is made while the window opens.
+        Task.Run(Kits.Sound.SoundManager.PrepareMusic);
         var log = new EngineLog();
         // Standard output gets what a player at a terminal should see; the log file gets every line.
         var stdoutSink = new TextLogSink(stdout, options.Verbose ? LogSeverity.Info : LogSeverity.Warning);

@@ -19,6 +19,12 @@ public sealed class SoundManager : Behaviour
     public bool IsMuted => music?.Mute ?? true;
     public AudioSource? Music => music;
 
+    /// <summary>
+    /// Composes the music now if it has not been: a host calls this on another thread at start-up, so the
+    /// first scene's music player finds the track made instead of composing it before the first frame.
+    /// </summary>
+    public static void PrepareMusic() => _ = Track.Value;
+
     protected override void Awake()
     {
         if (Instance is { } other && other != this && other.IsAttached && !other.SceneObject.IsDestroyed && other.SceneObject.World == World)
