@@ -85,16 +85,27 @@ internal static class ReleaseStartBench
         }
 
         Console.Error.WriteLine("loads...");
-        var loads = LoadBench.Run([SpeedBench.Switch, LoadBench.WindowChild], display, silentSound, builds.Select(b => b.Bench).ToList(), LoadProcesses);
-        report.Line($"(b) loading \"GamePlay\" in a 60 Hz window with the host's real-time budget and background compiling, {LoadProcesses} processes of each, taken in turn");
-        for (int i = 0; i < builds.Length; i++)
+        // Headless, the load is the game's own work: building the level, a stage a frame with no drawing, which is
+        // what compiling ahead speeds up. In the window each frame also draws the level, which in software costs
+        // the same in either build; that figure keeps the window's own target.
+        var modes = new[]
         {
-            var r = loads[i];
-            double target = builds[i].Bench is null ? LoadBench.TargetFirstMilliseconds : TargetFirstLoadMilliseconds;
-            report.Figure($"{builds[i].How}: first load in a process (median)", r.First, "ms", target);
-            report.Figure($"{builds[i].How}: later load (median)", r.Later, "ms", LoadBench.TargetLaterMilliseconds);
-            report.Line($"    first {r.Samples.Min(s => s.FirstMs):F0} to {r.Samples.Max(s => s.FirstMs):F0} ms ({r.FirstList}); "
-                + $"later {r.Samples.Min(s => s.LaterMs):F0} to {r.Samples.Max(s => s.LaterMs):F0} ms ({r.LaterList}); {r.Frames}");
+            ("(b) loading \"GamePlay\" headless (fixed frames, a stage a frame, no drawing)", LoadBench.HeadlessChild, (VirtualDisplay?)null, (string?)null, TargetFirstLoadMilliseconds),
+            ("(c) loading \"GamePlay\" in a 60 Hz window with the host's real-time budget and background compiling", LoadBench.WindowChild, display, silentSound, LoadBench.TargetFirstMilliseconds),
+        };
+        foreach (var (title, child, onDisplay, sound, releaseTarget) in modes)
+        {
+            var loads = LoadBench.Run([SpeedBench.Switch, child], onDisplay, sound, builds.Select(b => b.Bench).ToList(), LoadProcesses);
+            report.Line($"{title}, {LoadProcesses} processes of each, taken in turn");
+            for (int i = 0; i < builds.Length; i++)
+            {
+                var r = loads[i];
+                double target = builds[i].Bench is null ? LoadBench.TargetFirstMilliseconds : releaseTarget;
+                report.Figure($"{builds[i].How}: first load in a process (median)", r.First, "ms", target);
+                report.Figure($"{builds[i].How}: later load (median)", r.Later, "ms", LoadBench.TargetLaterMilliseconds);
+                report.Line($"    first {r.Samples.Min(s => s.FirstMs):F0} to {r.Samples.Max(s => s.FirstMs):F0} ms ({r.FirstList}); "
+                    + $"later {r.Samples.Min(s => s.LaterMs):F0} to {r.Samples.Max(s => s.LaterMs):F0} ms ({r.LaterList}); {r.Frames}");
+            }
         }
     }
 
