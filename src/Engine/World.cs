@@ -269,6 +269,16 @@ public sealed class World
         ReplayHook?.FrameEnded(this);
     }
 
+    /// <summary>
+    /// Builds now the scene that waits to replace the active one, so the next frame only activates it: a host
+    /// calls this while its window opens, on the thread that made the world, before the first frame.
+    /// </summary>
+    public void BuildPendingScene()
+    {
+        if (pendingChange is not { } load) return;
+        while (!load.IsBuilt) load.BuildNextStage();
+    }
+
     private void ApplyPendingSceneChange()
     {
         if (pendingChange is not { } load) return;

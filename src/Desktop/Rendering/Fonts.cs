@@ -31,32 +31,56 @@ internal sealed class Fonts : IDisposable
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
 
-    public void Init()
+    /// <summary>The two faces read from disk and laid out, not yet on the card; made on any thread.</summary>
+    public sealed class Prepared
     {
-        (Regular, ownsRegular) = Load(RegularPaths);
-        (Bold, ownsBold) = Load(BoldPaths);
+        internal (Font Font, Image Atlas)? Regular;
+        internal (Font Font, Image Atlas)? Bold;
+    }
+
+    /// <summary>Reads and lays out both faces, which needs no window: a host does it while the window opens.</summary>
+    public static Prepared Read() => new() { Regular = ReadFirst(RegularPaths), Bold = ReadFirst(BoldPaths) };
+
+    public void Init() => Init(Read());
+
+    /// <summary>Puts the faces on the card: the window must be open. A face that could not be read is the library's built-in font.</summary>
+    public void Init(Prepared prepared)
+    {
+        (Regular, ownsRegular) = Upload(prepared.Regular);
+        (Bold, ownsBold) = Upload(prepared.Bold);
         if (!ownsBold && ownsRegular) Bold = Regular;
     }
 
-    private static (Font, bool) Load(string[] paths)
+    private static (Font Font, Image Atlas)? ReadFirst(string[] paths)
     {
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            var font = LoadWithMipmaps(path);
-            if (font.Texture.Id == 0) continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return (font, true);
+            if (ReadWithMipmaps(path) is { } read) return read;
         }
-        return (Raylib.GetFontDefault(), false);
+        return null;
+    }
+
+    private static (Font, bool) Upload((Font Font, Image Atlas)? read)
+    {
+        if (read is not var (font, atlas)) return (Raylib.GetFontDefault(), false);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return (Raylib.GetFontDefault(), false);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
     }
 
     /// <summary>
     /// What the library's own font loading does, except that the atlas's smaller sizes are made before it is
-    /// uploaded: a software renderer compiles a program of its own the first time the card is asked to make
-    /// them, and that was the longest wait before the first frame.
+    /// uploaded (a software renderer compiles a program of its own the first time the card is asked to make
+    /// them, and that was the longest wait before the first frame), and that the upload is left to the caller.
     /// </summary>
-    private static unsafe Font LoadWithMipmaps(string path)
+    private static unsafe (Font, Image)? ReadWithMipmaps(string path)
     {
         byte[] data;
         try
@@ -65,13 +89,13 @@ internal sealed class Fonts : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return default;
+            return null;
         }
         var font = new Font { BaseSize = BaseSize, GlyphCount = CodePoints.Length, GlyphPadding = GlyphPadding };
         fixed (byte* file = data)
         fixed (int* codePoints = CodePoints)
             font.Glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, codePoints, CodePoints.Length, FontType.Default);
-        if (font.Glyphs == null) return default;
+        if (font.Glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
         font.Recs = recs;
@@ -83,9 +107,7 @@ internal sealed class Fonts : IDisposable
         }
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha) AddMipmaps(ref atlas);
         else Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        return font;
+        return (font, atlas);
     }
 
     /// <summary>

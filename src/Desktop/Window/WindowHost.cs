@@ -33,18 +33,30 @@ internal static class WindowHost
         var startedAt = ProcessStartUtc();
         bool scripted = script is not null || replay is not null;
         var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, PlayerFolders.Resolve(options).Screenshots);
-        using var window = WindowSession.Open(Title, capFrameRate: true, log, video);
-        if (window is null)
+        // Loads take as many stages a frame as fit in real time; a script's runs (and recorded ones) keep one a frame, so they repeat exactly.
+        bool repeatable = scripted || recorder is not null;
+        using var window = WindowSession.Prepare();
+        var platform = window.CreatePlatform(log, scripted);
+        var replayPlatform = replay is null ? null : new ReplayPlatform(platform);
+        // Opening the window is the longest wait of the start, and it is the graphics library's alone: the fonts
+        // are read and the world is made, its first scene built, on other threads meanwhile. The window opens
+        // from a folder of its own, so a path the player gave is made whole first.
+        var worldOptions = options with { SettingsFile = options.SettingsFile is { } file ? Path.GetFullPath(file) : null };
+        var fonts = Task.Run(Rendering.Fonts.Read);
+        var making = Task.Run(() =>
+        {
+            var made = GameHost.CreateWorld(worldOptions, log, store, settings, replayPlatform ?? platform, window.Input, downloadsOnArrival: !repeatable,
+                frameBudget: repeatable ? null : new RealTimeFrameBudget(), firstScene: replay?.Start.StartScene);
+            made.BuildPendingScene();
+            return made;
+        });
+        bool opened = window.OpenWindow(Title, capFrameRate: true, log, video, fonts);
+        var world = making.GetAwaiter().GetResult();
+        if (!opened)
         {
             stderr.WriteLine(NoDisplayMessage);
             return CommandLine.ExitCrash;
         }
-        // Loads take as many stages a frame as fit in real time; a script's runs (and recorded ones) keep one a frame, so they repeat exactly.
-        bool repeatable = scripted || recorder is not null;
-        var platform = window.CreatePlatform(log, scripted);
-        var replayPlatform = replay is null ? null : new ReplayPlatform(platform);
-        var world = GameHost.CreateWorld(options, log, store, settings, replayPlatform ?? platform, window.Input, downloadsOnArrival: !repeatable,
-            frameBudget: repeatable ? null : new RealTimeFrameBudget(), firstScene: replay?.Start.StartScene);
         if (replay is null) GameHost.StartAutoplay(options, world);
         var console = window.Attach(world, log);
         recorder?.Attach(world, console);

@@ -35,6 +35,7 @@ internal sealed class WindowSession : IDisposable
     private World? world;
     private VideoApplier? video;
     private WindowVideo? videoOptions;
+    private bool opened;
 
     private WindowSession()
     {
@@ -50,28 +51,44 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null)
     {
+        var session = new WindowSession();
+        if (session.OpenWindow(title, capFrameRate, log, video, Task.FromResult(Fonts.Read()))) return session;
+        session.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// The session before its window: its input and renderers exist, so a world can be made for it while
+    /// <see cref="OpenWindow"/> runs; nothing of the graphics side is touched until then.
+    /// </summary>
+    public static WindowSession Prepare() => new();
+
+    /// <summary>Opens the window and readies what draws in it; false when there is no display. <paramref name="fonts"/> may still be being read.</summary>
+    public bool OpenWindow(string title, bool capFrameRate, EngineLog log, WindowVideo? video, Task<Fonts.Prepared> fonts)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (video is not null) flags |= ConfigFlags.HighDpiWindow | VideoApplier.OpeningFlags(video.Settings);
         else if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         LibraryCapture.OpenWindowAside(() => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
-        if (!Raylib.IsWindowReady()) return null;
+        if (!Raylib.IsWindowReady()) return false;
+        opened = true;
         WindowIcon.Apply(WindowIcon.Folder, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         if (video is null && capFrameRate) Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        var session = new WindowSession { videoOptions = video };
+        videoOptions = video;
         if (video is not null)
         {
-            session.video = new VideoApplier(video, log);
-            session.video.Start();
+            this.video = new VideoApplier(video, log);
+            this.video.Start();
         }
-        session.audio.Init(log);
-        session.gpu.Init();
-        session.fonts.Init();
-        session.scene.Init();
-        return session;
+        audio.Init(log);
+        gpu.Init();
+        this.fonts.Init(fonts.GetAwaiter().GetResult());
+        scene.Init();
+        return true;
     }
 
     /// <param name="scripted">An --exec file drives the run: the game is told it always has the focus.</param>
@@ -174,6 +191,8 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        if (!opened) return; // a window that never opened has nothing on the graphics side to let go
+        opened = false;
         input.ReleaseCursor();
         scene.Dispose();
         fonts.Dispose();

@@ -19,6 +19,25 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_scene_built_ahead_of_its_frame_is_only_activated_there_with_each_stage_run_once()
+    {
+        var fixture = new EngineFixture(("Start", _ => { }));
+        int built = 0;
+        fixture.World.AddToBuildList(new SceneDefinition("Built", s => { built++; s.CreateObject("first"); }, s => { built++; s.CreateObject("second"); }));
+        fixture.World.LoadScene("Built");
+
+        fixture.World.BuildPendingScene();
+        Assert.Equal(2, built);
+        Assert.NotEqual("Built", fixture.World.ActiveScene.Name);
+
+        fixture.Step();
+        Assert.Equal(2, built);
+        Assert.Equal("Built", fixture.World.ActiveScene.Name);
+        Assert.NotNull(fixture.World.Find("first"));
+        Assert.NotNull(fixture.World.Find("second"));
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_progress_stage_by_stage_and_waits_at_ninety_percent_for_activation()
     {
         var fixture = WithStagedScene();
