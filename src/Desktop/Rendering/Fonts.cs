@@ -2,13 +2,16 @@ using Raylib_cs;
 
 namespace Strikeline.Desktop.Rendering;
 
-/// <summary>The UI's fonts, with the characters of <see cref="GlyphSet"/>: the desktop's DejaVu Sans when it is installed, else the built-in font.</summary>
+/// <summary>The UI's fonts, with the characters of <see cref="GlyphSet"/>: DejaVu Sans as the game ships it (else the desktop's), else the built-in font.</summary>
 internal sealed class Fonts : IDisposable
 {
     private const int BaseSize = 64;
     private const int GlyphPadding = 4; // the library's own padding for TrueType glyphs
+    // The game's own copy of the faces comes first, so every platform shows the same letters; the desktop's
+    // copies after it only serve a build whose fonts/ folder went missing.
     private static readonly string[] RegularPaths =
     [
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -17,6 +20,7 @@ internal sealed class Fonts : IDisposable
     ];
     private static readonly string[] BoldPaths =
     [
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
