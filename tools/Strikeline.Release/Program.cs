@@ -38,8 +38,8 @@ static int Pack(string version, string? outFolder)
     RequireVersion(version);
     string root = RepositoryRoot();
     outFolder = Path.GetFullPath(outFolder ?? Path.Combine(root, "artifacts", "release", version));
-    Directory.CreateDirectory(outFolder);
     var time = Packer.EntryTime(Environment.GetEnvironmentVariable("SOURCE_DATE_EPOCH"), LastCommitTime(root));
+    Packer.Begin(outFolder);
     string packages = RuntimeLicences.PackagesFolder();
     var archives = new List<string>();
     foreach (var platform in Platform.All)
