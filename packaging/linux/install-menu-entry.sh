@@ -5,7 +5,7 @@ set -euo pipefail
 
 id=org.strikeline.Strikeline
 sizes=(16 24 32 48 64 128 256 512)
-here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd -P)"
+here="$(CDPATH= cd -- "$(dirname -- "${BASH_SOURCE[0]}")" && pwd -P)"
 share="${XDG_DATA_HOME:-$HOME/.local/share}"
 # The Desktop Entry rules ask for an absolute data folder; a relative one is ignored, as the desktop would.
 case "$share" in /*) ;; *) share="$HOME/.local/share" ;; esac
