@@ -49,12 +49,16 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal(SHA256.HashData(first), SHA256.HashData(second));
     }
 
-    [Fact]
-    public void Mac_archive_is_an_app_bundle_with_the_game_inside_and_the_readme_beside_it()
+    // The bundle's version keys take at most three numbers; the full version shows in the Get Info string.
+    [Theory]
+    [InlineData("1.2.0-rc.1", "1.2.0")]
+    [InlineData("3.10.0", "3.10.0")]
+    [InlineData("0.9.1-ci", "0.9.1")]
+    public void Mac_archive_is_an_app_bundle_with_the_game_inside_and_the_readme_beside_it(string version, string bundleVersion)
     {
         var platform = Platform.Find("osx-arm64");
-        var entries = ArchiveReader.Read(fixture.Pack(platform).Path, p => p.EndsWith("Info.plist", StringComparison.Ordinal));
-        const string top = "strikeline-1.2.0-rc.1-osx-arm64/";
+        var entries = ArchiveReader.Read(fixture.Pack(platform, version).Path, p => p.EndsWith("Info.plist", StringComparison.Ordinal));
+        string top = "strikeline-" + version + "-osx-arm64/";
 
         var topLevel = entries.Where(e => e.Path.StartsWith(top, StringComparison.Ordinal)).Select(e => e.Path[top.Length..].Split('/')[0]).ToHashSet();
         Assert.Equal(new HashSet<string> { "Strikeline.app", "README.txt", "licences" }, topLevel);
@@ -72,8 +76,9 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal("org.strikeline.Strikeline", values["CFBundleIdentifier"]);
         Assert.Equal("Strikeline", values["CFBundleName"]);
         Assert.Equal("Strikeline", values["CFBundleDisplayName"]);
-        Assert.Equal("1.2.0-rc.1", values["CFBundleShortVersionString"]);
-        Assert.Equal("1.2.0-rc.1", values["CFBundleVersion"]);
+        Assert.Equal(bundleVersion, values["CFBundleShortVersionString"]);
+        Assert.Equal(bundleVersion, values["CFBundleVersion"]);
+        Assert.Equal("Strikeline " + version, values["CFBundleGetInfoString"]);
         Assert.Equal("strikeline.icns", values["CFBundleIconFile"]);
         Assert.Equal("APPL", values["CFBundlePackageType"]);
         Assert.Equal("true", values["NSHighResolutionCapable"]);
