@@ -16,8 +16,9 @@ fi
 out=()
 if [ $# -gt 0 ]; then
   [ $# -eq 2 ] && [ "$1" = "--out" ] || usage
-  out=(--out "$(mkdir -p "$2" && cd "$2" && pwd)")
+  # CDPATH would send a relative folder elsewhere and print where; the folder is taken from here.
+  out=(--out "$(mkdir -p -- "$2" && CDPATH= cd -- "$2" && pwd)")
 fi
 
-cd "$(dirname "$0")"
+CDPATH= cd -- "$(dirname -- "$0")"
 dotnet run --project tools/Strikeline.Release -c Release -v q -- pack "$version" ${out[@]+"${out[@]}"}

@@ -4,8 +4,7 @@
 set -euo pipefail
 
 id=org.strikeline.Strikeline
-sizes=(16 24 32 48 64 128 256 512)
-here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd -P)"
+here="$(CDPATH= cd -- "$(dirname -- "${BASH_SOURCE[0]}")" && pwd -P)"
 share="${XDG_DATA_HOME:-$HOME/.local/share}"
 # The Desktop Entry rules ask for an absolute data folder; a relative one is ignored, as the desktop would.
 case "$share" in /*) ;; *) share="$HOME/.local/share" ;; esac
@@ -16,7 +15,8 @@ icon_file() { echo "$share/icons/hicolor/${1}x${1}/apps/$id.png"; }
 
 if [ "${1:-}" = "--remove" ]; then
   rm -f "$desktop_file" "$metainfo_file"
-  for n in "${sizes[@]}"; do rm -f "$(icon_file "$n")"; done
+  # Every size, also those an older copy of the game installed and this one no longer ships.
+  rm -f "$share"/icons/hicolor/*/apps/"$id.png"
   echo "Strikeline is no longer in the menu."
   exit 0
 elif [ $# -gt 0 ]; then
@@ -62,9 +62,11 @@ done < "$here/$id.desktop" > "$tmp"
 mv "$tmp" "$desktop_file"
 cp "$here/$id.metainfo.xml" "$metainfo_file"
 
-for n in "${sizes[@]}"; do
-  png="$here/icons/strikeline-$n.png"
-  [ -f "$png" ] || continue
+# Every picture the game ships, at the size its name gives.
+for png in "$here"/icons/strikeline-*.png; do
+  n=${png##*/strikeline-}
+  n=${n%.png}
+  [[ -f $png && $n =~ ^[1-9][0-9]*$ ]] || continue
   mkdir -p "$(dirname "$(icon_file "$n")")"
   cp "$png" "$(icon_file "$n")"
 done

@@ -49,12 +49,16 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal(SHA256.HashData(first), SHA256.HashData(second));
     }
 
-    [Fact]
-    public void Mac_archive_is_an_app_bundle_with_the_game_inside_and_the_readme_beside_it()
+    // The bundle's version keys take at most three numbers; the full version shows in the Get Info string.
+    [Theory]
+    [InlineData("1.2.0-rc.1", "1.2.0")]
+    [InlineData("3.10.0", "3.10.0")]
+    [InlineData("0.9.1-ci", "0.9.1")]
+    public void Mac_archive_is_an_app_bundle_with_the_game_inside_and_the_readme_beside_it(string version, string bundleVersion)
     {
         var platform = Platform.Find("osx-arm64");
-        var entries = ArchiveReader.Read(fixture.Pack(platform).Path, p => p.EndsWith("Info.plist", StringComparison.Ordinal));
-        const string top = "strikeline-1.2.0-rc.1-osx-arm64/";
+        var entries = ArchiveReader.Read(fixture.Pack(platform, version).Path, p => p.EndsWith("Info.plist", StringComparison.Ordinal));
+        string top = "strikeline-" + version + "-osx-arm64/";
 
         var topLevel = entries.Where(e => e.Path.StartsWith(top, StringComparison.Ordinal)).Select(e => e.Path[top.Length..].Split('/')[0]).ToHashSet();
         Assert.Equal(new HashSet<string> { "Strikeline.app", "README.txt", "licences" }, topLevel);
@@ -72,8 +76,9 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal("org.strikeline.Strikeline", values["CFBundleIdentifier"]);
         Assert.Equal("Strikeline", values["CFBundleName"]);
         Assert.Equal("Strikeline", values["CFBundleDisplayName"]);
-        Assert.Equal("1.2.0-rc.1", values["CFBundleShortVersionString"]);
-        Assert.Equal("1.2.0-rc.1", values["CFBundleVersion"]);
+        Assert.Equal(bundleVersion, values["CFBundleShortVersionString"]);
+        Assert.Equal(bundleVersion, values["CFBundleVersion"]);
+        Assert.Equal("Strikeline " + version, values["CFBundleGetInfoString"]);
         Assert.Equal("strikeline.icns", values["CFBundleIconFile"]);
         Assert.Equal("APPL", values["CFBundlePackageType"]);
         Assert.Equal("true", values["NSHighResolutionCapable"]);
@@ -137,13 +142,52 @@ public sealed class ArchiveTests : IDisposable
         var error = Assert.Throws<ReleaseException>(() => Packer.Pack(fixture.Input(Platform.Find("win-x64")), fixture.Out, _ => { }, sizeLimit: 100));
         Assert.Contains("strikeline-1.2.0-rc.1-win-x64.zip is ", error.Message, StringComparison.Ordinal);
         Assert.Contains("over the 0.0 MB", error.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFiles(fixture.Out));
+    }
+
+    [Fact]
+    public void A_failed_pack_takes_away_the_archive_an_earlier_run_left_under_its_name()
+    {
+        var platform = Platform.Find("linux-x64");
+        string earlier = fixture.Pack(platform).Path;
+
+        Assert.Throws<ReleaseException>(() => Packer.Pack(fixture.Input(platform), fixture.Out, _ => { }, sizeLimit: 100));
+        Assert.False(File.Exists(earlier));
+        Assert.Empty(Directory.EnumerateFiles(fixture.Out));
+    }
+
+    [Fact]
+    public void Starting_a_pack_takes_away_the_old_checksums_and_unfinished_archives()
+    {
+        Directory.CreateDirectory(fixture.Out);
+        string kept = Path.Combine(fixture.Out, "notes.txt");
+        foreach (string name in new[] { "SHA256SUMS", "strikeline-1.2.0-linux-x64.tar.gz.partial", "notes.txt" })
+            File.WriteAllText(Path.Combine(fixture.Out, name), name);
+
+        Packer.Begin(fixture.Out);
+
+        Assert.Equal([kept], Directory.EnumerateFiles(fixture.Out));
     }
 
     [Theory]
     [InlineData("1700000000", 1_600_000_000L, 1_700_000_000L)]
+    [InlineData("315532800", 1_600_000_000L, 315_532_800L)]
+    [InlineData("4354819199", 1_600_000_000L, 4_354_819_199L)]
     [InlineData(null, 1_600_000_000L, 1_600_000_000L)]
     [InlineData("soon", 1_600_000_000L, 1_600_000_000L)]
     [InlineData(null, null, 1_767_225_600L)]
     public void Entry_time_is_the_source_date_else_the_last_commit_else_a_fixed_day(string? sourceDateEpoch, long? lastCommit, long expected) =>
         Assert.Equal(expected, Packer.EntryTime(sourceDateEpoch, lastCommit).ToUnixTimeSeconds());
+
+    // A zip cannot say a time before 1980 or after 2107.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("315532799")]
+    [InlineData("4354819200")]
+    [InlineData("99999999999999")]
+    public void Source_date_a_zip_cannot_hold_is_refused_with_its_value(string sourceDateEpoch)
+    {
+        var error = Assert.Throws<ReleaseException>(() => Packer.EntryTime(sourceDateEpoch, 1_600_000_000L));
+        Assert.Contains("SOURCE_DATE_EPOCH=" + sourceDateEpoch, error.Message, StringComparison.Ordinal);
+    }
 }

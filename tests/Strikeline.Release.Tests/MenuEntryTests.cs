@@ -48,17 +48,27 @@ public sealed class MenuEntryTests : IDisposable
         string mine = Path.Combine(share, "applications", "someone-else.desktop");
         Directory.CreateDirectory(Path.GetDirectoryName(mine)!);
         File.WriteAllText(mine, "[Desktop Entry]\n");
+        // A size the game ships beyond today's list, and a file whose name gives no size.
+        File.WriteAllText(Path.Combine(game, "icons", "strikeline-1024.png"), "icon 1024");
+        File.WriteAllText(Path.Combine(game, "icons", "strikeline-big.png"), "no size");
 
         Assert.Equal(0, Install(game, share));
         var added = Directory.EnumerateFiles(share, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(share, f)).Order(StringComparer.Ordinal).ToList();
-        var expected = ExpectedContents.IconSizes.Select(n => $"icons/hicolor/{n}x{n}/apps/org.strikeline.Strikeline.png")
+        var expected = ExpectedContents.IconSizes.Append(1024).Select(n => $"icons/hicolor/{n}x{n}/apps/org.strikeline.Strikeline.png")
             .Append("applications/org.strikeline.Strikeline.desktop").Append("applications/someone-else.desktop")
             .Append("metainfo/org.strikeline.Strikeline.metainfo.xml").Order(StringComparer.Ordinal).ToList();
         Assert.Equal(expected, added);
         Assert.Equal("icon 48", File.ReadAllText(Path.Combine(share, "icons/hicolor/48x48/apps/org.strikeline.Strikeline.png")));
 
+        // An icon an older copy of the game installed at a size this one no longer ships goes too.
+        string older = Path.Combine(share, "icons/hicolor/96x96/apps/org.strikeline.Strikeline.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(older)!);
+        File.WriteAllText(older, "icon 96");
+        string othersIcon = Path.Combine(share, "icons/hicolor/48x48/apps/someone-else.png");
+        File.WriteAllText(othersIcon, "theirs");
+
         Assert.Equal(0, Install(game, share, "--remove"));
-        Assert.Equal([mine], Directory.EnumerateFiles(share, "*", SearchOption.AllDirectories));
+        Assert.Equal([mine, othersIcon], Directory.EnumerateFiles(share, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
     }
 
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]

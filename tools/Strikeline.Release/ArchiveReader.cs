@@ -20,7 +20,9 @@ public static class ArchiveReader
             {
                 bool folder = e.FullName.EndsWith('/');
                 string path = folder ? e.FullName[..^1] : e.FullName;
-                list.Add(new ReadEntry(path, (e.ExternalAttributes >> 16) & 0xFFF, folder, e.Length, e.LastWriteTime, 0,
+                // The writer stores the UTC wall time (see ArchiveWriter); the library would read it as local.
+                var time = new DateTimeOffset(e.LastWriteTime.DateTime.Ticks, TimeSpan.Zero);
+                list.Add(new ReadEntry(path, (e.ExternalAttributes >> 16) & 0xFFF, folder, e.Length, time, 0,
                     !folder && keepContent(path) ? ReadZipEntry(e) : null));
             }
             return list;

@@ -1,3 +1,5 @@
+using Strikeline.IconArt;
+
 namespace Strikeline.Release;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Strikeline.Release;
 /// </summary>
 public static class ExpectedContents
 {
-    public static readonly IReadOnlyList<int> IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+    public static IReadOnlyList<int> IconSizes => IconFiles.PngSizes;
 
     public const string DesktopFile = "org.strikeline.Strikeline.desktop";
     public const string MetainfoFile = "org.strikeline.Strikeline.metainfo.xml";
@@ -39,7 +41,7 @@ public static class ExpectedContents
             ("data/levels.json", false),
             ("data/settings.json", false),
         };
-        foreach (int size in IconSizes) list.Add(("icons/strikeline-" + size + ".png", false));
+        foreach (int size in IconSizes) list.Add(("icons/" + IconFiles.PngName(size), false));
         return list;
     }
 

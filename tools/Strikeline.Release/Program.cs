@@ -38,9 +38,10 @@ static int Pack(string version, string? outFolder)
     RequireVersion(version);
     string root = RepositoryRoot();
     outFolder = Path.GetFullPath(outFolder ?? Path.Combine(root, "artifacts", "release", version));
-    Directory.CreateDirectory(outFolder);
     var time = Packer.EntryTime(Environment.GetEnvironmentVariable("SOURCE_DATE_EPOCH"), LastCommitTime(root));
+    Packer.Begin(outFolder);
     string packages = RuntimeLicences.PackagesFolder();
+    string dotnetRoot = RuntimeLicences.DotnetRoot();
     var archives = new List<string>();
     foreach (var platform in Platform.All)
     {
@@ -49,7 +50,7 @@ static int Pack(string version, string? outFolder)
         if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
         Run(root, "dotnet", "publish", "src/Desktop", "-c", "Release", "-r", platform.Rid, "-p:Version=" + version, "-o", staging, "--nologo", "-v", "q");
         var input = new PackInput(platform, version, staging, Path.Combine(root, "packaging"),
-            RuntimeLicences.Folder(staging, "strikeline", packages), time);
+            RuntimeLicences.Folder(staging, "strikeline", packages, dotnetRoot), time);
         var packed = Packer.Pack(input, outFolder, Console.WriteLine);
         archives.Add(packed.Path);
         Console.WriteLine(Path.GetFileName(packed.Path) + "  " + Packer.Megabytes(packed.Size));

@@ -15,6 +15,8 @@ public static class ReleaseLayout
 {
     public const string VersionMark = "@VERSION@";
     public const string DateMark = "@DATE@";
+    /// <summary>The version without its tag (1.2.0 for 1.2.0-rc.1), for the places that take numbers only.</summary>
+    public const string NumbersMark = "@VERSION_NUMBERS@";
 
     public static readonly IReadOnlyList<string> RuntimeLicenceFiles = ["LICENSE.TXT", "THIRD-PARTY-NOTICES.TXT"];
 
@@ -87,6 +89,7 @@ public static class ReleaseLayout
     {
         if (!File.Exists(templatePath)) throw new ReleaseException("the template " + templatePath + " is missing");
         string text = File.ReadAllText(templatePath)
+            .Replace(NumbersMark, input.Version.Split('-')[0], StringComparison.Ordinal)
             .Replace(VersionMark, input.Version, StringComparison.Ordinal)
             .Replace(DateMark, input.Time.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);

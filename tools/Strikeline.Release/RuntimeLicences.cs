@@ -6,8 +6,11 @@ namespace Strikeline.Release;
 /// <summary>Finds the runtime pack a publish took its runtime from, whose folder carries the runtime's licence texts.</summary>
 public static class RuntimeLicences
 {
-    /// <summary>The runtime pack's folder in the package folder, read from the publish's own dependency file.</summary>
-    public static string Folder(string publishedFolder, string executableBase, string packagesFolder)
+    /// <summary>
+    /// The runtime pack's folder, read from the publish's own dependency file: restore's copy in the package
+    /// folder, else the one the SDK carries in its packs/ folder.
+    /// </summary>
+    public static string Folder(string publishedFolder, string executableBase, string packagesFolder, string dotnetRoot)
     {
         string deps = Path.Combine(publishedFolder, executableBase + ".deps.json");
         if (!File.Exists(deps)) throw new ReleaseException("the publish wrote no " + deps);
@@ -17,9 +20,26 @@ public static class RuntimeLicences
         {
             if (!library.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             string[] nameAndVersion = library.Name["runtimepack.".Length..].Split('/');
-            return Path.Combine(packagesFolder, nameAndVersion[0].ToLowerInvariant(), nameAndVersion[1]);
+            string fromPackages = Path.Combine(packagesFolder, nameAndVersion[0].ToLowerInvariant(), nameAndVersion[1]);
+            string fromSdk = Path.Combine(dotnetRoot, "packs", nameAndVersion[0], nameAndVersion[1]);
+            if (Directory.Exists(fromPackages)) return fromPackages;
+            if (Directory.Exists(fromSdk)) return fromSdk;
+            throw new ReleaseException("the runtime pack " + nameAndVersion[0] + " " + nameAndVersion[1] + " is neither in "
+                + fromPackages + " nor in " + fromSdk);
         }
         throw new ReleaseException(deps + " names no runtime pack: is the publish self-contained?");
+    }
+
+    /// <summary>The dotnet installation: DOTNET_ROOT, else the one whose runtime runs this tool.</summary>
+    public static string DotnetRoot()
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
+        if (Environment.ProcessPath is { } process && Path.GetFileNameWithoutExtension(process) == "dotnet")
+            return Path.GetDirectoryName(process)!;
+        // Started through its own launcher: the runtime sits in <root>/shared/Microsoft.NETCore.App/<version>/.
+        string runtime = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
+        return Path.GetFullPath(Path.Combine(runtime, "..", "..", ".."));
     }
 
     /// <summary>The package folder restore uses, as NuGet itself reports it.</summary>
