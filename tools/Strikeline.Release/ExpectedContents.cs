@@ -23,6 +23,7 @@ public static class ExpectedContents
         "licences/System.CommandLine.txt",
         "licences/Raylib-cs.txt",
         "licences/raylib.txt",
+        "licences/DejaVu-fonts.txt",
     ];
 
     /// <summary>The files the publish itself must make, relative to the game's folder, and whether each is an executable.</summary>
@@ -40,6 +41,8 @@ public static class ExpectedContents
             (platform.NativeLibrary, false),
             ("data/levels.json", false),
             ("data/settings.json", false),
+            ("fonts/DejaVuSans.ttf", false),
+            ("fonts/DejaVuSans-Bold.ttf", false),
         };
         foreach (int size in IconSizes) list.Add(("icons/" + IconFiles.PngName(size), false));
         return list;
