@@ -21,7 +21,7 @@ internal static class WindowHost
 
     /// <param name="recorder">Records the run: it then keeps to repeatable loads and downloads, and its frames' lengths are recorded.</param>
     /// <param name="replay">Plays a recording back instead, at its recorded frame lengths.</param>
-    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr,
+    public static int Run(HostOptions options, PlayerFolders folders, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr,
         ReplayRecorder? recorder = null, Recording? replay = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -32,8 +32,8 @@ internal static class WindowHost
         }
         var startedAt = ProcessStartUtc();
         bool scripted = script is not null || replay is not null;
-        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, PlayerFolders.Resolve(options).Screenshots);
-        using var window = WindowSession.Open(Title, capFrameRate: true, log, video);
+        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, folders.Screenshots);
+        using var window = WindowSession.Open(Title, capFrameRate: true, log, video, [folders.Progress, options.LogFolder ?? folders.Logs]);
         if (window is null)
         {
             stderr.WriteLine(NoDisplayMessage);

@@ -47,15 +47,16 @@ internal sealed class WindowSession : IDisposable
     /// <summary>
     /// Opens the window; null when there is no display to open it on. With <paramref name="video"/> the
     /// player's video settings decide its size, mode and pace; without (the benches) it opens as it always has.
+    /// <paramref name="playerFolders"/> are the player's own folders, where the window is opened from for a moment (see <see cref="LibraryCapture"/>).
     /// </summary>
-    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null)
+    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null, IReadOnlyList<string>? playerFolders = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (video is not null) flags |= ConfigFlags.HighDpiWindow | VideoApplier.OpeningFlags(video.Settings);
         else if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        LibraryCapture.OpenWindowAside(() => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
+        LibraryCapture.OpenWindowAside(playerFolders ?? [], () => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
         if (!Raylib.IsWindowReady()) return null;
         WindowIcon.Apply(WindowIcon.Folder, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
