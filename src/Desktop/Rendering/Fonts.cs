@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Strikeline.Engine.Logging;
 
 namespace Strikeline.Desktop.Rendering;
 
@@ -31,21 +32,21 @@ internal sealed class Fonts : IDisposable
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
 
-    public void Init()
+    public void Init(EngineLog log)
     {
-        (Regular, ownsRegular) = Load(RegularPaths);
-        (Bold, ownsBold) = Load(BoldPaths);
+        (Regular, ownsRegular) = Load(RegularPaths, log);
+        (Bold, ownsBold) = Load(BoldPaths, log);
         if (!ownsBold && ownsRegular) Bold = Regular;
     }
 
-    private static (Font, bool) Load(string[] paths)
+    private static (Font, bool) Load(string[] paths, EngineLog log)
     {
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            var font = LoadWithMipmaps(path);
+            var font = LoadWithMipmaps(path, log);
             if (font.Texture.Id == 0) continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             return (font, true);
         }
         return (Raylib.GetFontDefault(), false);
@@ -56,7 +57,7 @@ internal sealed class Fonts : IDisposable
     /// uploaded: a software renderer compiles a program of its own the first time the card is asked to make
     /// them, and that was the longest wait before the first frame.
     /// </summary>
-    private static unsafe Font LoadWithMipmaps(string path)
+    private static unsafe Font LoadWithMipmaps(string path, EngineLog log)
     {
         byte[] data;
         try
@@ -82,7 +83,7 @@ internal sealed class Fonts : IDisposable
             font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha) AddMipmaps(ref atlas);
-        else Raylib.ImageMipmaps(&atlas);
+        else log.Warn($"Fonts: the atlas of {Path.GetFileName(path)} came as {atlas.Format}, not grey and alpha; small text is drawn from the full size only");
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         return font;

@@ -70,7 +70,7 @@ internal sealed class WindowSession : IDisposable
         }
         session.audio.Init(log);
         session.gpu.Init();
-        session.fonts.Init();
+        session.fonts.Init(log);
         session.scene.Init();
         return session;
     }
