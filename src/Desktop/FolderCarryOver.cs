@@ -5,16 +5,19 @@ using Strikeline.Engine.Settings;
 namespace Strikeline.Desktop;
 
 /// <summary>
-/// Brings the player's progress and settings over from where earlier builds kept them, the first time a
-/// build with the present folders starts: copied, never moved and never over a file already there, so
-/// an earlier build still finds its own and nothing of the player's is lost on the way.
+/// Brings the player's progress and settings over from where earlier builds kept them, once: copied, never
+/// moved and never over a file already there, so an earlier build still finds its own and nothing of the
+/// player's is lost on the way. Once done (or when the earlier folder had nothing to give, or the new one
+/// was already in use) a marker in the earlier folder says so, and a player who empties the new folder to
+/// start afresh does not get the old files back. The marker sits with the old files rather than the new,
+/// so removing the whole new folder starts afresh too, and an earlier build pays no heed to it.
 /// </summary>
 public static class FolderCarryOver
 {
-    // The main file last: once it is in the new folder the copy counts as done, and is not tried again.
     private static readonly string[] ProgressFiles = [FilePreferenceStore.BackupFileName, FilePreferenceStore.FileName];
     private static readonly string[] SettingsFiles = [SettingsFile.BackupFileName, SettingsFile.FileName];
     private const string CopyingSuffix = ".carrying";
+    private const string MarkerSuffix = ".carried-over";
 
     /// <summary>At start, before the store and the settings open; a folder given on the command line is the player's choice and gets nothing.</summary>
     public static void Run(HostOptions options, EngineLog log)
@@ -26,13 +29,25 @@ public static class FolderCarryOver
         if (string.IsNullOrWhiteSpace(options.ConfigDir)) Copy("settings", earlierSettings, now.Settings, SettingsFiles, log);
     }
 
-    /// <summary>Copies <paramref name="names"/> (the main file last) from <paramref name="from"/> when only that folder has the main file.</summary>
+    /// <summary>The file left in the earlier folder once the files named after <paramref name="main"/> have been seen to.</summary>
+    public static string MarkerName(string main) => main + MarkerSuffix;
+
+    /// <summary>
+    /// Copies those of <paramref name="names"/> (the backup first, the main file last) that <paramref name="from"/>
+    /// has, when <paramref name="to"/> has no main file yet and the copy has not been done before.
+    /// </summary>
     /// <returns>Whether anything was copied.</returns>
     public static bool Copy(string what, string from, string to, IReadOnlyList<string> names, EngineLog log)
     {
-        if (SameFolder(from, to)) return false;
-        string main = names[^1];
-        if (Path.Exists(Path.Combine(to, main)) || !File.Exists(Path.Combine(from, main))) return false;
+        if (SameFolder(from, to) || !Directory.Exists(from)) return false;
+        string marker = Path.Combine(from, MarkerName(names[^1]));
+        if (Path.Exists(marker)) return false;
+        // A folder with the main file is in use; one with only the backup is recovered from, so either is worth bringing over.
+        if (Path.Exists(Path.Combine(to, names[^1])) || !names.Any(name => File.Exists(Path.Combine(from, name))))
+        {
+            LeaveMarker(marker, what, to, log);
+            return false;
+        }
         string? copying = null;
         var copied = new List<string>();
         try
@@ -58,8 +73,21 @@ public static class FolderCarryOver
             if (copying is not null) DeleteQuietly(copying);
             return false;
         }
-        log.Write($"Folders: copied the player's {what} from {from} to {to}, where this build keeps it; the earlier folder is left as it was");
-        return true;
+        if (copied.Count > 0) log.Write($"Folders: copied the player's {what} from {from} to {to}, where this build keeps it; the earlier folder is left as it was");
+        LeaveMarker(marker, what, to, log);
+        return copied.Count > 0;
+    }
+
+    private static void LeaveMarker(string marker, string what, string to, EngineLog log)
+    {
+        try
+        {
+            File.WriteAllText(marker, $"Strikeline keeps the player's {what} in {to} now; this file says it has been brought over from here, and is not to be again.\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Folders: cannot leave {marker} ({e.Message}); the player's {what} may be copied from there again if {to} is emptied");
+        }
     }
 
     private static bool SameFolder(string a, string b) =>

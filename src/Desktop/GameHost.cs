@@ -70,7 +70,7 @@ public static class GameHost
             }
 
             // A replay never opens the player's own store or settings: it brings its own.
-            if (options.ReplayFile is not null) return ReplayRun.Run(options, log, stderr);
+            if (options.ReplayFile is not null) return ReplayRun.Run(options, folders, log, stderr);
 
             FolderCarryOver.Run(options, log);
             string dataDir = folders.Progress;
@@ -127,7 +127,7 @@ public static class GameHost
             }
 
             if (options.Headless) return RunHeadless(options, log, store, settings, script, stderr, recorder);
-            return WindowHost.Run(options, log, store, settings, script, stderr, recorder);
+            return WindowHost.Run(options, folders, log, store, settings, script, stderr, recorder);
         }
         catch (GameDataException e)
         {

@@ -60,8 +60,9 @@ public sealed record PlayerFolders(string Progress, string Settings, string Logs
         {
             case PlayerSystem.Windows:
             {
-                string roaming = env.Join(WindowsAppData(env), "Strikeline");
-                return new(roaming, roaming, env.Join(WindowsLocalAppData(env), "Strikeline", "logs"), env.Join(roaming, ScreenshotsFolder));
+                // Pictures and logs stay on this machine: a roaming profile is copied at every sign-in.
+                string roaming = env.Join(WindowsAppData(env), "Strikeline"), local = env.Join(WindowsLocalAppData(env), "Strikeline");
+                return new(roaming, roaming, env.Join(local, "logs"), env.Join(local, ScreenshotsFolder));
             }
             case PlayerSystem.MacOS:
             {

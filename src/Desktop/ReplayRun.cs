@@ -15,7 +15,8 @@ namespace Strikeline.Desktop;
 /// </summary>
 internal static class ReplayRun
 {
-    public static int Run(HostOptions options, EngineLog log, TextWriter stderr)
+    /// <param name="folders">The player's: a picture taken during the replay goes to their screenshots folder, the rest stays in the private one.</param>
+    public static int Run(HostOptions options, PlayerFolders folders, EngineLog log, TextWriter stderr)
     {
         string file = options.ReplayFile!;
         Recording recording;
@@ -45,7 +46,7 @@ internal static class ReplayRun
             {
                 return options.Headless
                     ? RunHeadless(replayOptions, log, store, settings, recording, stderr)
-                    : WindowHost.Run(replayOptions, log, store, settings, null, stderr, replay: recording);
+                    : WindowHost.Run(replayOptions, folders with { Progress = folder.FullName, Settings = config }, log, store, settings, null, stderr, replay: recording);
             }
             catch (RecordingException e)
             {

@@ -9,8 +9,8 @@ public static class IconFiles
     /// <summary>Every size drawn; each is a PNG of its own.</summary>
     public static readonly int[] PngSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
-    /// <summary>The Windows icon's entries: its directory cannot say 512.</summary>
-    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+    /// <summary>The Windows icon's entries, which are also the sizes a window system picks from: an .ico directory cannot say more than 256.</summary>
+    public static readonly int[] IcoSizes = [.. PngSizes.Where(size => size <= 256)];
 
     /// <summary>The macOS icon's entries: a type for each size, the "@2x" types reusing the doubled picture.</summary>
     public static readonly (string Type, int Size)[] IcnsEntries =

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Strikeline.Engine.Logging;
 
 namespace Strikeline.Desktop.Rendering;
 
@@ -43,9 +44,9 @@ internal sealed class Fonts : IDisposable
     }
 
     /// <summary>Reads and lays out both faces, which needs no window: a host does it while the window opens.</summary>
-    public static Prepared Read() => new() { Regular = ReadFirst(RegularPaths), Bold = ReadFirst(BoldPaths) };
+    public static Prepared Read(EngineLog log) => new() { Regular = ReadFirst(RegularPaths, log), Bold = ReadFirst(BoldPaths, log) };
 
-    public void Init() => Init(Read());
+    public void Init(EngineLog log) => Init(Read(log));
 
     /// <summary>Puts the faces on the card: the window must be open. A face that could not be read is the library's built-in font.</summary>
     public void Init(Prepared prepared)
@@ -55,12 +56,12 @@ internal sealed class Fonts : IDisposable
         if (!ownsBold && ownsRegular) Bold = Regular;
     }
 
-    private static (Font Font, Image Atlas)? ReadFirst(string[] paths)
+    private static (Font Font, Image Atlas)? ReadFirst(string[] paths, EngineLog log)
     {
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
-            if (ReadWithMipmaps(path) is { } read) return read;
+            if (ReadWithMipmaps(path, log) is { } read) return read;
         }
         return null;
     }
@@ -75,7 +76,7 @@ internal sealed class Fonts : IDisposable
             Raylib.UnloadFont(font);
             return (Raylib.GetFontDefault(), false);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return (font, true);
     }
 
@@ -84,7 +85,7 @@ internal sealed class Fonts : IDisposable
     /// uploaded (a software renderer compiles a program of its own the first time the card is asked to make
     /// them, and that was the longest wait before the first frame), and that the upload is left to the caller.
     /// </summary>
-    private static unsafe (Font, Image)? ReadWithMipmaps(string path)
+    private static unsafe (Font, Image)? ReadWithMipmaps(string path, EngineLog log)
     {
         byte[] data;
         try
@@ -110,7 +111,7 @@ internal sealed class Fonts : IDisposable
             font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha) AddMipmaps(ref atlas);
-        else Raylib.ImageMipmaps(&atlas);
+        else log.Warn($"Fonts: the atlas of {Path.GetFileName(path)} came as {atlas.Format}, not grey and alpha; small text is drawn from the full size only");
         return (font, atlas);
     }
 

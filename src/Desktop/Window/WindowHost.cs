@@ -21,7 +21,7 @@ internal static class WindowHost
 
     /// <param name="recorder">Records the run: it then keeps to repeatable loads and downloads, and its frames' lengths are recorded.</param>
     /// <param name="replay">Plays a recording back instead, at its recorded frame lengths.</param>
-    public static int Run(HostOptions options, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr,
+    public static int Run(HostOptions options, PlayerFolders folders, EngineLog log, IPreferenceStore store, SettingsFile settings, string[]? script, TextWriter stderr,
         ReplayRecorder? recorder = null, Recording? replay = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -32,7 +32,7 @@ internal static class WindowHost
         }
         var startedAt = ProcessStartUtc();
         bool scripted = script is not null || replay is not null;
-        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, PlayerFolders.Resolve(options).Screenshots);
+        var video = new WindowVideo(settings.Settings, Remember: !options.SafeMode && !scripted, FitToScreen: !scripted, folders.Screenshots);
         // Loads take as many stages a frame as fit in real time; a script's runs (and recorded ones) keep one a frame, so they repeat exactly.
         bool repeatable = scripted || recorder is not null;
         using var window = WindowSession.Prepare();
@@ -42,7 +42,7 @@ internal static class WindowHost
         // are read and the world is made, its first scene built, on other threads meanwhile. The window opens
         // from a folder of its own, so a path the player gave is made whole first.
         var worldOptions = options with { SettingsFile = options.SettingsFile is { } file ? Path.GetFullPath(file) : null };
-        var fonts = Task.Run(Rendering.Fonts.Read);
+        var fonts = Task.Run(() => Rendering.Fonts.Read(log));
         var making = Task.Run(() =>
         {
             var made = GameHost.CreateWorld(worldOptions, log, store, settings, replayPlatform ?? platform, window.Input, downloadsOnArrival: !repeatable,
@@ -50,7 +50,7 @@ internal static class WindowHost
             made.BuildPendingScene();
             return made;
         });
-        bool opened = window.OpenWindow(Title, capFrameRate: true, log, video, fonts);
+        bool opened = window.OpenWindow(Title, capFrameRate: true, log, video, fonts, [folders.Progress, options.LogFolder ?? folders.Logs]);
         var world = making.GetAwaiter().GetResult();
         if (!opened)
         {

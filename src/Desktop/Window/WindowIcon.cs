@@ -9,7 +9,10 @@ namespace Strikeline.Desktop.Window;
 /// </summary>
 internal static class WindowIcon
 {
-    /// <summary>The sizes a window system picks from; the 512 picture is for the desktops' own icon files.</summary>
+    /// <summary>
+    /// The sizes a window system picks from, the Windows icon's sizes; the 512 picture is for the desktops' own
+    /// icon files. The icon art tool owns the list; the game does not ship the tool, so a test holds the two equal.
+    /// </summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "icons");

@@ -48,11 +48,12 @@ internal sealed class WindowSession : IDisposable
     /// <summary>
     /// Opens the window; null when there is no display to open it on. With <paramref name="video"/> the
     /// player's video settings decide its size, mode and pace; without (the benches) it opens as it always has.
+    /// <paramref name="playerFolders"/> are the player's own folders, where the window is opened from for a moment (see <see cref="LibraryCapture"/>).
     /// </summary>
-    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null)
+    public static WindowSession? Open(string title, bool capFrameRate, EngineLog log, WindowVideo? video = null, IReadOnlyList<string>? playerFolders = null)
     {
         var session = new WindowSession();
-        if (session.OpenWindow(title, capFrameRate, log, video, Task.FromResult(Fonts.Read()))) return session;
+        if (session.OpenWindow(title, capFrameRate, log, video, Task.FromResult(Fonts.Read(log)), playerFolders)) return session;
         session.Dispose();
         return null;
     }
@@ -63,15 +64,19 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public static WindowSession Prepare() => new();
 
-    /// <summary>Opens the window and readies what draws in it; false when there is no display. <paramref name="fonts"/> may still be being read.</summary>
-    public bool OpenWindow(string title, bool capFrameRate, EngineLog log, WindowVideo? video, Task<Fonts.Prepared> fonts)
+    /// <summary>
+    /// Opens the window and readies what draws in it; false when there is no display. <paramref name="fonts"/> may
+    /// still be being read. <paramref name="playerFolders"/> are the player's own folders, where the window is
+    /// opened from for a moment (see <see cref="LibraryCapture"/>).
+    /// </summary>
+    public bool OpenWindow(string title, bool capFrameRate, EngineLog log, WindowVideo? video, Task<Fonts.Prepared> fonts, IReadOnlyList<string>? playerFolders = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (video is not null) flags |= ConfigFlags.HighDpiWindow | VideoApplier.OpeningFlags(video.Settings);
         else if (capFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        LibraryCapture.OpenWindowAside(() => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
+        LibraryCapture.OpenWindowAside(playerFolders ?? [], () => Raylib.InitWindow(video?.Settings.Video.Width.Value ?? Width, video?.Settings.Video.Height.Value ?? Height, title));
         if (!Raylib.IsWindowReady()) return false;
         opened = true;
         WindowIcon.Apply(WindowIcon.Folder, log);

@@ -41,16 +41,16 @@ public class PlayerFoldersTests
         { PlayerSystem.Unix, "XDG_DATA_HOME= |XDG_CONFIG_HOME=./config|XDG_STATE_HOME=", "/home/player",
             "/home/player/.local/share/strikeline", "/home/player/.config/strikeline", "/home/player/.local/state/strikeline", "/home/player/.local/share/strikeline/screenshots" },
         { PlayerSystem.Windows, @"APPDATA=C:\Users\player\AppData\Roaming|LOCALAPPDATA=C:\Users\player\AppData\Local", @"C:\Users\player",
-            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Roaming\Strikeline\screenshots" },
+            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Local\Strikeline\screenshots" },
         { PlayerSystem.Windows, @"APPDATA=\\server\profiles\player|LOCALAPPDATA=D:/Local\", @"C:\Users\player",
-            @"\\server\profiles\player\Strikeline", @"\\server\profiles\player\Strikeline", @"D:/Local\Strikeline\logs", @"\\server\profiles\player\Strikeline\screenshots" },
+            @"\\server\profiles\player\Strikeline", @"\\server\profiles\player\Strikeline", @"D:/Local\Strikeline\logs", @"D:/Local\Strikeline\screenshots" },
         // Unset, relative or drive-relative: the folders under the profile; XDG means nothing on Windows.
         { PlayerSystem.Windows, AllXdg, @"C:\Users\player",
-            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Roaming\Strikeline\screenshots" },
+            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Local\Strikeline\screenshots" },
         { PlayerSystem.Windows, @"APPDATA=AppData\Roaming|LOCALAPPDATA=C:Local", @"C:\Users\player",
-            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Roaming\Strikeline\screenshots" },
+            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Local\Strikeline\screenshots" },
         { PlayerSystem.Windows, "APPDATA=/games/roaming|LOCALAPPDATA=", @"C:\Users\player",
-            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Roaming\Strikeline\screenshots" },
+            @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Roaming\Strikeline", @"C:\Users\player\AppData\Local\Strikeline\logs", @"C:\Users\player\AppData\Local\Strikeline\screenshots" },
         { PlayerSystem.MacOS, "", "/Users/player",
             "/Users/player/Library/Application Support/Strikeline", "/Users/player/Library/Application Support/Strikeline", "/Users/player/Library/Logs/Strikeline", "/Users/player/Library/Application Support/Strikeline/screenshots" },
         { PlayerSystem.MacOS, AllXdg + @"|APPDATA=C:\Roaming", "/Users/player",
@@ -100,28 +100,45 @@ public class PlayerFoldersTests
 
     private static readonly string[] ProgressFiles = ["prefs.dat.bak", "prefs.dat"];
 
-    public static TheoryData<string, string, string, bool> CarryOverCases => new()
+    private const string Marker = "prefs.dat.carried-over";
+
+    public static TheoryData<string, string, string, bool, bool> CarryOverCases => new()
     {
-        // files in the earlier folder, files already in the new one ("-" for no folder), what the new one holds after (name:from), copied
-        { "prefs.dat prefs.dat.bak", "-", "prefs.dat:earlier prefs.dat.bak:earlier", true },
-        { "prefs.dat prefs.dat.bak notes.txt prefs.lock", "", "prefs.dat:earlier prefs.dat.bak:earlier", true },
-        { "prefs.dat", "", "prefs.dat:earlier", true },
+        // files in the earlier folder ("-" for no folder), files already in the new one ("-" for no folder),
+        // what the new one holds after (name:from), copied, whether the earlier folder is marked as seen to
+        { "prefs.dat prefs.dat.bak", "-", "prefs.dat:earlier prefs.dat.bak:earlier", true, true },
+        { "prefs.dat prefs.dat.bak notes.txt prefs.lock", "", "prefs.dat:earlier prefs.dat.bak:earlier", true, true },
+        { "prefs.dat", "", "prefs.dat:earlier", true, true },
+        // Only the last good copy: the store recovers from it, so it comes over too.
+        { "prefs.dat.bak", "", "prefs.dat.bak:earlier", true, true },
+        { "prefs.dat.bak", "-", "prefs.dat.bak:earlier", true, true },
         // A backup already in the new place is never written over.
-        { "prefs.dat prefs.dat.bak", "prefs.dat.bak", "prefs.dat:earlier prefs.dat.bak:new", true },
-        // Progress already in the new place: it is the player's, and nothing comes over.
-        { "prefs.dat prefs.dat.bak", "prefs.dat", "prefs.dat:new", false },
-        { "prefs.dat.bak", "", "", false },
-        { "", "-", "-", false },
+        { "prefs.dat prefs.dat.bak", "prefs.dat.bak", "prefs.dat:earlier prefs.dat.bak:new", true, true },
+        { "prefs.dat.bak", "prefs.dat.bak", "prefs.dat.bak:new", false, true },
+        // Progress already in the new place: it is the player's, nothing comes over, and nothing ever will.
+        { "prefs.dat prefs.dat.bak", "prefs.dat", "prefs.dat:new", false, true },
+        // Nothing to give: said once, so a later start does not look again.
+        { "notes.txt", "-", "-", false, true },
+        { "", "-", "-", false, true },
+        // No earlier folder at all: none is made just to hold the marker.
+        { "-", "-", "-", false, false },
+        { "-", "prefs.dat", "prefs.dat:new", false, false },
+        // Seen to by an earlier start: the player's new folder is left as it is, empty or not.
+        { "prefs.dat prefs.dat.bak " + Marker, "-", "-", false, true },
+        { "prefs.dat prefs.dat.bak " + Marker, "", "", false, true },
     };
 
     [Theory]
     [MemberData(nameof(CarryOverCases))]
-    public void The_players_files_are_copied_to_the_new_folder_only_when_it_has_none_and_the_earlier_one_is_left_alone(string earlier, string already, string after, bool copied)
+    public void The_players_files_are_copied_to_the_new_folder_only_when_it_has_none_and_the_earlier_one_is_left_alone(string earlier, string already, string after, bool copied, bool marked)
     {
         using var dir = new TempDir();
         string from = dir.File("earlier"), to = dir.File("new");
-        Directory.CreateDirectory(from);
-        foreach (var name in Names(earlier)) File.WriteAllText(Path.Combine(from, name), "earlier");
+        if (earlier != "-")
+        {
+            Directory.CreateDirectory(from);
+            foreach (var name in Names(earlier)) File.WriteAllText(Path.Combine(from, name), "earlier");
+        }
         if (already != "-")
         {
             Directory.CreateDirectory(to);
@@ -135,10 +152,40 @@ public class PlayerFoldersTests
 
         if (after == "-") Assert.False(Directory.Exists(to));
         else Assert.Equal(Names(after).Order(), Directory.GetFiles(to).Select(p => Path.GetFileName(p) + ":" + File.ReadAllText(p)).Order());
-        Assert.Equal(Names(earlier).Order(), Directory.GetFiles(from).Select(Path.GetFileName).Order());
-        Assert.All(Directory.GetFiles(from), p => Assert.Equal("earlier", File.ReadAllText(p)));
+        if (earlier == "-") Assert.False(Directory.Exists(from));
+        else
+        {
+            Assert.Equal(Names(earlier).Union(marked ? [Marker] : []).Order(), Directory.GetFiles(from).Select(Path.GetFileName).Order());
+            Assert.All(Names(earlier).Where(n => n != Marker), n => Assert.Equal("earlier", File.ReadAllText(Path.Combine(from, n))));
+        }
         if (copied) Assert.Equal("Folders: copied the player's progress from " + from + " to " + to + ", where this build keeps it; the earlier folder is left as it was", Assert.Single(lines.Lines));
         else Assert.Empty(lines.Lines);
+    }
+
+    [Theory]
+    [InlineData("prefs.dat prefs.dat.bak", "the files")]
+    [InlineData("prefs.dat prefs.dat.bak", "the folder")]
+    [InlineData("prefs.dat.bak", "the files")]
+    public void A_player_who_empties_the_new_folder_after_the_copy_starts_afresh(string earlier, string emptied)
+    {
+        using var dir = new TempDir();
+        string from = dir.File("earlier"), to = dir.File("new");
+        Directory.CreateDirectory(from);
+        foreach (var name in Names(earlier)) File.WriteAllText(Path.Combine(from, name), "earlier");
+        var log = new EngineLog();
+        Assert.True(FolderCarryOver.Copy("progress", from, to, ProgressFiles, log));
+
+        if (emptied == "the folder") Directory.Delete(to, recursive: true);
+        else foreach (var path in Directory.GetFiles(to, "prefs.dat*")) File.Delete(path);
+        var lines = new MemoryLogSink();
+        log.Attach(lines);
+
+        Assert.False(FolderCarryOver.Copy("progress", from, to, ProgressFiles, log));
+        Assert.False(FolderCarryOver.Copy("progress", from, to, ProgressFiles, log));
+
+        Assert.True(!Directory.Exists(to) || Directory.GetFiles(to).Length == 0);
+        Assert.Empty(lines.Lines);
+        Assert.All(Names(earlier), n => Assert.Equal("earlier", File.ReadAllText(Path.Combine(from, n))));
     }
 
     [Fact]
@@ -183,6 +230,15 @@ public class PlayerFoldersTests
         Assert.Equal(configDirGiven ? 0 : 1, log.Count(l => l == carried));
         Assert.Equal(!configDirGiven, log.Contains("setting gameplay.crosshairColour = #123456"));
         Assert.Equal(!configDirGiven, File.Exists(Path.Combine(now, "settings.json")));
+        Assert.True(File.Exists(Path.Combine(earlier, "settings.json")));
+        if (configDirGiven) return;
+
+        // The player starts afresh as the readme tells them: the old settings stay behind.
+        foreach (var path in Directory.GetFiles(now, "settings.json*")) File.Delete(path);
+        Assert.Equal(0, Start([], ["setting gameplay.crosshairColour", "quit"], dir, mac, "third.log"));
+        var third = File.ReadAllLines(dir.File("third.log"));
+        Assert.DoesNotContain(third, l => l.StartsWith("Folders: copied", StringComparison.Ordinal));
+        Assert.DoesNotContain("setting gameplay.crosshairColour = #123456", third);
         Assert.True(File.Exists(Path.Combine(earlier, "settings.json")));
     }
 

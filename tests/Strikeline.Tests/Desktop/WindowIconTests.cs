@@ -1,5 +1,6 @@
 using Strikeline.Desktop.Window;
 using Strikeline.Engine.Logging;
+using Strikeline.IconArt;
 
 namespace Strikeline.Tests.Desktop;
 
@@ -16,11 +17,18 @@ public sealed class WindowIconTests : IDisposable
     public static TheoryData<string, int, string?> Faults => new()
     {
         // fault, pictures loaded, what the one log line must name (null: no line at all)
-        { "none", 7, null },
+        { "none", WindowIcon.Sizes.Length, null },
         { "no folder", 0, "no icon folder" },
-        { "16 missing, 48 not a picture", 5, "strikeline-16.png is missing, strikeline-48.png cannot be read" },
+        { "16 missing, 48 not a picture", WindowIcon.Sizes.Length - 2, "strikeline-16.png is missing, strikeline-48.png cannot be read" },
         { "every file empty", 0, "the window opens without its icon" },
     };
+
+    [Fact]
+    public void The_window_asks_for_the_pictures_the_icon_art_makes_for_window_systems()
+    {
+        Assert.Equal(IconFiles.IcoSizes, WindowIcon.Sizes);
+        Assert.All(WindowIcon.Sizes, size => Assert.Equal(IconFiles.PngName(size), WindowIcon.FileName(size)));
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -43,17 +43,31 @@ public class IconFileTests
     [Fact]
     public void Every_png_is_what_the_art_draws_at_its_size()
     {
-        foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
-            AssertDrawn(File.ReadAllBytes(Path.Combine(IconFolder(), $"strikeline-{size}.png")), size, $"strikeline-{size}.png");
+        Assert.Equal(IconFiles.PngSizes.Select(IconFiles.PngName).Order(), Directory.GetFiles(IconFolder(), "strikeline-*.png").Select(Path.GetFileName).Order());
+        foreach (int size in IconFiles.PngSizes)
+            AssertDrawn(File.ReadAllBytes(Path.Combine(IconFolder(), IconFiles.PngName(size))), size, IconFiles.PngName(size));
     }
+
+    [Fact]
+    public void The_containers_hold_sizes_the_art_draws_and_the_windows_one_all_it_can_say()
+    {
+        Assert.Equal(IconFiles.PngSizes.Order().Distinct(), IconFiles.PngSizes);
+        Assert.Equal(IconFiles.PngSizes.Where(size => size <= 256), IconFiles.IcoSizes);
+        Assert.All(IconFiles.IcnsEntries, entry => Assert.Contains(entry.Size, IconFiles.PngSizes));
+        Assert.Equal(IconFiles.IcnsEntries.Length, IconFiles.IcnsEntries.DistinctBy(entry => entry.Type).Count());
+    }
+
+    /// <summary>The PNG types of the macOS format and the pixel size the desktop reads each as (the "@2x" ones are doubled).</summary>
+    private static readonly Dictionary<string, int> IcnsTypeSizes = new()
+    {
+        ["icp4"] = 16, ["icp5"] = 32, ["icp6"] = 64, ["ic07"] = 128, ["ic08"] = 256, ["ic09"] = 512, ["ic10"] = 1024,
+        ["ic11"] = 32, ["ic12"] = 64, ["ic13"] = 256, ["ic14"] = 512,
+    };
 
     public static TheoryData<string, string[]> Containers => new()
     {
-        { "strikeline.ico", ["16", "24", "32", "48", "64", "128", "256"] },
-        {
-            "strikeline.icns",
-            ["icp4 16", "icp5 32", "icp6 64", "ic07 128", "ic08 256", "ic09 512", "ic11 32", "ic12 64", "ic13 256", "ic14 512"]
-        },
+        { IconFiles.IcoName, [.. IconFiles.IcoSizes.Select(size => size.ToString(System.Globalization.CultureInfo.InvariantCulture))] },
+        { IconFiles.IcnsName, [.. IconFiles.IcnsEntries.Select(entry => $"{entry.Type} {IcnsTypeSizes[entry.Type]}")] },
     };
 
     [Theory]

@@ -48,7 +48,7 @@ public sealed class ReplaySameProcessTests : IDisposable
         var engineLog = new EngineLog();
         var lines = new MemoryLogSink();
         engineLog.Attach(lines);
-        int code = ReplayRun.Run(options!, engineLog, stderr);
+        int code = ReplayRun.Run(options!, PlayerFolders.Resolve(options!), engineLog, stderr);
 
         Assert.True(code == 0, stderr.ToString());
         Assert.Contains($"replay: {frames} frames match", lines.Lines);
