@@ -46,8 +46,6 @@ internal sealed class Fonts : IDisposable
     /// <summary>Reads and lays out both faces, which needs no window: a host does it while the window opens.</summary>
     public static Prepared Read(EngineLog log) => new() { Regular = ReadFirst(RegularPaths, log), Bold = ReadFirst(BoldPaths, log) };
 
-    public void Init(EngineLog log) => Init(Read(log));
-
     /// <summary>Puts the faces on the card: the window must be open. A face that could not be read is the library's built-in font.</summary>
     public void Init(Prepared prepared)
     {

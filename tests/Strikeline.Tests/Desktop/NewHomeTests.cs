@@ -13,7 +13,7 @@ public sealed class NewHomeTests
         try
         {
             string home = Path.Combine(scratch.FullName, "not-yet");
-            var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(RepositoryFiles.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "strikeline.dll"), "--headless", "--frames", "3" }) info.ArgumentList.Add(a);
             info.Environment["HOME"] = home;
             foreach (var variable in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME" }) info.Environment.Remove(variable);
@@ -30,13 +30,5 @@ public sealed class NewHomeTests
         {
             scratch.Delete(recursive: true);
         }
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

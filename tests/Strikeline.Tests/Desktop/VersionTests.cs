@@ -8,16 +8,7 @@ namespace Strikeline.Tests.Desktop;
 /// <summary>The one version property of the build is what the command line, the window and the main menu name.</summary>
 public sealed class VersionTests
 {
-    private static string BuildVersion()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string props = Path.Combine(dir.FullName, "Directory.Build.props");
-            if (File.Exists(props) && File.Exists(Path.Combine(dir.FullName, "Strikeline.slnx")))
-                return XDocument.Load(props).Descendants("Version").Single().Value;
-        }
-        throw new FileNotFoundException("Directory.Build.props of the repository");
-    }
+    private static string BuildVersion() => XDocument.Load(RepositoryFiles.PathOf("Directory.Build.props")).Descendants("Version").Single().Value;
 
     [Fact]
     public void The_command_line_the_window_title_and_the_main_menu_show_the_build_s_version()

@@ -18,12 +18,7 @@ public class IconFileTests
         return picture;
     }
 
-    private static string IconFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Strikeline.slnx"))) return Path.Combine(dir.FullName, "packaging", "icons");
-        throw new DirectoryNotFoundException("packaging/icons of the repository");
-    }
+    private static string IconFolder() => RepositoryFiles.PathOf("packaging", "icons");
 
     /// <summary>Compares pixels, not compressed bytes, so another zlib may pack the same picture differently.</summary>
     private static void AssertDrawn(byte[] png, int size, string what)

@@ -111,7 +111,7 @@ internal sealed class StoreWriterProcess : IDisposable
 
     public static StoreWriterProcess Start(string dataDirectory)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(RepositoryFiles.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -178,15 +178,6 @@ internal sealed class StoreWriterProcess : IDisposable
         if (!process.HasExited) Kill();
         process.Dispose();
         opened.Dispose();
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 
     private static string WriterAssembly()

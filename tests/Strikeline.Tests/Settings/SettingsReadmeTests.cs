@@ -7,15 +7,7 @@ namespace Strikeline.Tests.Settings;
 /// <summary>The README documents the settings file field by field; these keep it true to the game.</summary>
 public class SettingsReadmeTests
 {
-    private static string Readme()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "README.md");
-            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "Strikeline.slnx"))) return File.ReadAllText(path);
-        }
-        throw new FileNotFoundException("README.md of the repository");
-    }
+    private static string Readme() => RepositoryFiles.Read("README.md");
 
     [Fact]
     public void Every_field_is_in_the_table_with_its_default()

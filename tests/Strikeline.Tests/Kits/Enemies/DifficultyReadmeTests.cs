@@ -6,15 +6,7 @@ namespace Strikeline.Tests.Kits.Enemies;
 /// <summary>The README's difficulty table gives every quantity of every level as the enemy kit has it.</summary>
 public class DifficultyReadmeTests
 {
-    private static string Readme()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "README.md");
-            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "Strikeline.slnx"))) return File.ReadAllText(path);
-        }
-        throw new FileNotFoundException("README.md of the repository");
-    }
+    private static string Readme() => RepositoryFiles.Read("README.md");
 
     private static string N(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 
